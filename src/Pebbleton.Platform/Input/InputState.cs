@@ -1,0 +1,70 @@
+namespace Pebbleton.Platform;
+
+/// <summary>
+/// The input of the current frame: touches (the mouse is touch 0), the primary pointer, keys
+/// and the "Horizontal" axis. Read by the engine once per frame, before everything else.
+/// </summary>
+public sealed class InputState
+{
+    // The axis eases toward the keys at this many units a second and snaps back on reversal.
+    const float AxisSpeed = 3f;
+
+    readonly IInputSource source;
+    readonly InputFrame frame = new();
+    bool pointerHeldLastFrame;
+    float horizontal;
+
+    internal InputState(IInputSource source) => this.source = source;
+
+    public IReadOnlyList<Touch> Touches => frame.Touches;
+    public Vec2 PointerPosition => frame.PointerPosition;
+    public bool PointerHeld => frame.PointerHeld;
+    public bool PointerWentDown { get; private set; }
+    public bool PointerWentUp { get; private set; }
+
+    /// <summary>Answered by the UI layer; without one nothing is over UI.</summary>
+    public IUiQueries? Ui { get; set; }
+
+    public bool KeyWentDown(Key key) => frame.KeysWentDown.Contains(key);
+    public bool KeyHeld(Key key) => frame.KeysHeld.Contains(key);
+
+    public float GetAxis(string name) => name == "Horizontal"
+        ? horizontal
+        : throw new ArgumentException($"unknown input axis \"{name}\"; the game has only \"Horizontal\"", nameof(name));
+
+    public float GetAxisRaw(string name)
+    {
+        GetAxis(name);
+        return RawHorizontal();
+    }
+
+    public bool IsPointerOverUi(Vec2 screenPoint) => Ui?.IsPointerOverUi(screenPoint) ?? false;
+
+    public object? SelectedUiElement => Ui?.SelectedElement;
+
+    internal void Read(float deltaTime)
+    {
+        pointerHeldLastFrame = frame.PointerHeld;
+        frame.Clear();
+        source.ReadFrame(frame, deltaTime);
+        PointerWentDown = frame.PointerHeld && !pointerHeldLastFrame;
+        PointerWentUp = !frame.PointerHeld && pointerHeldLastFrame;
+        UpdateAxis(deltaTime);
+    }
+
+    float RawHorizontal()
+    {
+        float raw = 0;
+        if (frame.KeysHeld.Contains(Key.Left) || frame.KeysHeld.Contains(Key.A)) raw -= 1;
+        if (frame.KeysHeld.Contains(Key.Right) || frame.KeysHeld.Contains(Key.D)) raw += 1;
+        return raw;
+    }
+
+    void UpdateAxis(float deltaTime)
+    {
+        float target = RawHorizontal();
+        if (target != 0 && MathF.Sign(target) != MathF.Sign(horizontal)) horizontal = 0;
+        float step = AxisSpeed * deltaTime;
+        horizontal = MathF.Abs(target - horizontal) <= step ? target : horizontal + MathF.Sign(target - horizontal) * step;
+    }
+}

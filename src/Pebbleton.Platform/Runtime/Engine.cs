@@ -1,0 +1,165 @@
+namespace Pebbleton.Platform;
+
+/// <summary>
+/// Owns the running scene and the engine services, and steps frames in the fixed order:
+/// input → UI events → collider hooks → due onFirstFrame → onFrame → routines and scheduled
+/// calls → tweens → onLateFrame → deferred destroys → scene change → draw.
+/// The newest engine is <see cref="Current"/>; game code reaches it through the static façades.
+/// </summary>
+public sealed class Engine
+{
+    static Engine? current;
+
+    readonly List<Component> pendingFirstFrame = new();
+    readonly List<Component> dueFirstFrame = new();
+    readonly List<EngineObject> destroyQueue = new();
+    readonly List<EngineObject> destroying = new();
+    readonly List<Component> frameWalk = new();
+    readonly List<Component> lateWalk = new();
+    Func<Scene>? pendingSceneChange;
+    bool inFrame;
+
+    public Engine(IInputSource? input = null, Vec2? screenSize = null)
+    {
+        current = this;
+        Clock = new GameClock();
+        Routines = new RoutineRunner(Clock);
+        Scheduler = new Scheduler(Clock);
+        Tweens = new TweenRunner();
+        Physics = new PhysicsWorld();
+        Input = new InputState(input ?? new NoInput());
+        Screen = new ScreenMetrics(screenSize ?? new Vec2(1920, 1080));
+        Scene = new Scene("Empty");
+        Scene.Start();
+    }
+
+    public static Engine Current => current ?? throw new InvalidOperationException("no engine is running");
+    internal static Engine? TryCurrent => current;
+
+    public GameClock Clock { get; }
+    public RoutineRunner Routines { get; }
+    public Scheduler Scheduler { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; }
+    public ScreenMetrics Screen { get; }
+    public Scene Scene { get; private set; }
+
+    /// <summary>UI event handling, run right after input is read (the UI layer plugs in here).</summary>
+    public IFrameStep? UiEvents { get; set; }
+
+    /// <summary>Pointer hooks on colliders, run after UI events.</summary>
+    public IFrameStep? ColliderPointer { get; set; }
+
+    /// <summary>Draws the frame; changing the tree while it runs is an error.</summary>
+    public Action? Draw { get; set; }
+
+    public bool IsDrawing { get; private set; }
+
+    /// <summary>
+    /// Replaces the running scene. Inside a frame the change waits for the frame's scene-change
+    /// step; outside one it happens now. Nodes marked to survive loads move into the new scene.
+    /// </summary>
+    public void LoadScene(Func<Scene> build)
+    {
+        if (inFrame) pendingSceneChange = build;
+        else ChangeScene(build);
+    }
+
+    public bool SceneChangePending => pendingSceneChange is not null;
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
+    public void Step(float realDelta)
+    {
+        inFrame = true;
+        try
+        {
+            Clock.Advance(realDelta);
+            Log.Frame = Clock.FrameCount;
+            Input.Read(realDelta);
+
+            dueFirstFrame.Clear();
+            dueFirstFrame.AddRange(pendingFirstFrame);
+            pendingFirstFrame.Clear();
+
+            UiEvents?.Run();
+            ColliderPointer?.Run();
+
+            foreach (var c in dueFirstFrame) Lifecycle.RunFirstFrame(c);
+
+            Scene.CopyFrameLists(frameWalk, lateWalk);
+            foreach (var c in frameWalk)
+                if (c.activated && c.firstFrameDone) Hooks.Call(c, Hook.Frame);
+
+            Routines.Update();
+            Scheduler.Update();
+            Tweens.Update(Clock.DeltaTime);
+
+            foreach (var c in lateWalk)
+                if (c.activated && c.firstFrameDone) Hooks.Call(c, Hook.LateFrame);
+
+            FlushDestroys();
+
+            if (pendingSceneChange is { } build)
+            {
+                pendingSceneChange = null;
+                ChangeScene(build);
+            }
+        }
+        finally
+        {
+            inFrame = false;
+        }
+
+        if (Draw is { } draw)
+        {
+            IsDrawing = true;
+            try { draw(); }
+            finally { IsDrawing = false; }
+        }
+    }
+
+    internal void QueueFirstFrame(Component c) => pendingFirstFrame.Add(c);
+
+    internal void QueueDestroy(EngineObject o)
+    {
+        if (IsDrawing) throw new InvalidOperationException("the scene cannot change while it is drawn");
+        destroyQueue.Add(o);
+    }
+
+    /// <summary>Carries out the destroys requested so far (the engine does this at the end of every frame).</summary>
+    public void FlushDestroys()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            destroying.Clear();
+            destroying.AddRange(destroyQueue);
+            destroyQueue.Clear();
+            foreach (var o in destroying) Lifecycle.DestroyNow(o);
+        }
+    }
+
+    void ChangeScene(Func<Scene> build)
+    {
+        var old = Scene;
+        var survivors = old.Roots.Where(r => r.SurvivesSceneLoads && !r.IsDestroyed).ToList();
+        foreach (var root in old.Roots.ToArray())
+            if (!root.SurvivesSceneLoads) Lifecycle.DestroyNow(root);
+        FlushDestroys();
+
+        var next = build();
+        foreach (var s in survivors)
+        {
+            old.RemoveRoot(s);
+            next.AdoptSurvivor(s);
+        }
+        Scene = next;
+        next.Start();
+    }
+}
+
+/// <summary>One step of the frame that a layer above the core plugs in (UI events, collider hooks).</summary>
+public interface IFrameStep
+{
+    void Run();
+}
