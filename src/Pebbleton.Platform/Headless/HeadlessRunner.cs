@@ -1,0 +1,15 @@
+namespace Pebbleton.Platform;
+
+/// <summary>Steps an engine in fixed 1/60 s frames, so runs are the same every time.</summary>
+public static class HeadlessRunner
+{
+    public const float FrameTime = 1f / 60;
+
+    public static void Run(Engine engine, int frames)
+    {
+        for (int i = 0; i < frames; i++) engine.Step(FrameTime);
+    }
+
+    /// <summary>Steps until <paramref name="seconds"/> of real time have passed.</summary>
+    public static void RunFor(Engine engine, double seconds) => Run(engine, (int)Math.Round(seconds / FrameTime));
+}
