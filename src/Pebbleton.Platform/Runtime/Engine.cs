@@ -19,14 +19,17 @@ public sealed class Engine
     Func<Scene>? pendingSceneChange;
     bool inFrame;
 
-    public Engine(IInputSource? input = null, Vec2? screenSize = null)
+    public Engine(IInputSource? input = null, Vec2? screenSize = null, AssetStore? assets = null)
     {
         current = this;
+        SceneCamera.ResetActive();
         Clock = new GameClock();
         Routines = new RoutineRunner(Clock);
         Scheduler = new Scheduler(Clock);
         Tweens = new TweenRunner();
         Physics = new PhysicsWorld();
+        Render = new RenderWorld();
+        Assets = assets ?? new AssetStore(AssetPaths.FindAssetsRoot());
         Input = new InputState(input ?? new NoInput());
         Screen = new ScreenMetrics(screenSize ?? new Vec2(1920, 1080));
         Scene = new Scene("Empty");
@@ -41,6 +44,8 @@ public sealed class Engine
     public Scheduler Scheduler { get; }
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
+    public RenderWorld Render { get; }
+    public AssetStore Assets { get; }
     public InputState Input { get; }
     public ScreenMetrics Screen { get; }
     public Scene Scene { get; private set; }

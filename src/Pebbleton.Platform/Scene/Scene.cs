@@ -133,17 +133,27 @@ public sealed class Scene
         late.AddRange(lateFrameList);
     }
 
+    /// <summary>Brings every node's <see cref="SceneNode.TreeIndex"/> up to date.</summary>
+    internal void EnsureTreeIndices()
+    {
+        if (listsDirty) RebuildLists();
+    }
+
     void RebuildLists()
     {
         frameList.Clear();
         lateFrameList.Clear();
+        int index = 0;
         foreach (var node in AllNodes())
+        {
+            node.TreeIndex = index++;
             foreach (var c in node.Components)
             {
                 var (frame, late) = HookTypes(c.GetType());
                 if (frame) frameList.Add(c);
                 if (late) lateFrameList.Add(c);
             }
+        }
         listsDirty = false;
     }
 

@@ -271,6 +271,9 @@ public sealed partial class SceneNode : EngineObject
         return node;
     }
 
+    /// <summary>Position in a walk of the whole scene (parents before children, siblings in order).</summary>
+    public int TreeIndex { get; internal set; }
+
     /// <summary>The path of names from the root, e.g. "Room/Shelf/Point1".</summary>
     public string Path => parent is null ? Name : $"{parent.Path}/{Name}";
 

@@ -1,0 +1,53 @@
+namespace Pebbleton.Platform;
+
+/// <summary>
+/// Loads and caches assets by their path under the assets folder. A missing or broken picture
+/// becomes a visible placeholder and one logged error; nothing throws into the game.
+/// </summary>
+public sealed class AssetStore
+{
+    readonly Dictionary<string, Sprite> sprites = new();
+
+    public AssetStore(string root) => Root = root;
+
+    public string Root { get; }
+
+    public bool TryResolve(string relative, out string fullPath) => AssetPaths.TryResolve(Root, relative, out fullPath);
+
+    public Sprite Sprite(string path)
+    {
+        if (sprites.TryGetValue(path, out var cached)) return cached;
+        Sprite sprite;
+        if (!TryResolve(path, out var full) || !File.Exists(full))
+        {
+            Log.Error($"picture \"{path}\" not found under {Root}; a placeholder is drawn");
+            sprite = Placeholder(path);
+        }
+        else
+        {
+            try
+            {
+                sprite = SpriteMeta.Read(path, full);
+            }
+            catch (Exception e) when (e is FormatException or System.Xml.XmlException or System.Text.Json.JsonException or IOException or InvalidOperationException or IndexOutOfRangeException)
+            {
+                Log.Error($"picture \"{path}\" cannot be read ({e.Message}); a placeholder is drawn");
+                sprite = Placeholder(path);
+            }
+        }
+        sprites[path] = sprite;
+        return sprite;
+    }
+
+    /// <summary>The full path of a sound file, or null (logged) when it is not there.</summary>
+    public string? SoundPath(string path)
+    {
+        if (TryResolve(path, out var full) && File.Exists(full)) return full;
+        Log.ErrorOnce("sound " + path, $"sound \"{path}\" not found under {Root}; it stays silent");
+        return null;
+    }
+
+    public IEnumerable<Sprite> LoadedSprites => sprites.Values;
+
+    static Sprite Placeholder(string path) => new(path, new Vec2(100, 100), SpriteMeta.DefaultPivot, 100f, default, isPlaceholder: true);
+}

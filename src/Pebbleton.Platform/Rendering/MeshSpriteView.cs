@@ -1,0 +1,58 @@
+namespace Pebbleton.Platform;
+
+/// <summary>
+/// A textured mesh (a character's body part): vertices in local units with texture
+/// coordinates into its picture. Without a mesh of its own it is the picture's quad.
+/// </summary>
+public sealed class MeshSpriteView : RendererView
+{
+    public Sprite? Sprite { get; set; }
+    public Rgba Color { get; set; } = Rgba.White;
+
+    /// <summary>Local vertex positions; empty means the picture's own quad.</summary>
+    public List<Vec2> Vertices { get; set; } = new();
+
+    /// <summary>Texture coordinates per vertex, 0..1 from the picture's bottom-left.</summary>
+    public List<Vec2> Uvs { get; set; } = new();
+
+    /// <summary>Vertex indices, three per triangle.</summary>
+    public List<int> Triangles { get; set; } = new();
+
+    /// <summary>Fills <paramref name="vertices"/>, <paramref name="uvs"/> and <paramref name="triangles"/> with what is drawn.</summary>
+    public void GetMesh(List<Vec2> vertices, List<Vec2> uvs, List<int> triangles)
+    {
+        vertices.Clear();
+        uvs.Clear();
+        triangles.Clear();
+        if (Vertices.Count >= 3 && Uvs.Count == Vertices.Count && Triangles.Count % 3 == 0)
+        {
+            vertices.AddRange(Vertices);
+            uvs.AddRange(Uvs);
+            triangles.AddRange(Triangles);
+            return;
+        }
+        if (Sprite is null) return;
+        var min = -Sprite.PivotOffset;
+        var max = min + Sprite.Size;
+        vertices.AddRange(new[] { min, new Vec2(max.X, min.Y), max, new Vec2(min.X, max.Y) });
+        uvs.AddRange(new[] { Vec2.Zero, Vec2.UnitX, Vec2.One, Vec2.UnitY });
+        triangles.AddRange(new[] { 0, 1, 2, 0, 2, 3 });
+    }
+
+    public override Aabb Bounds
+    {
+        get
+        {
+            var m = Node.WorldMatrix;
+            if (Vertices.Count > 0)
+            {
+                var points = new Vec3[Vertices.Count];
+                for (int i = 0; i < points.Length; i++) points[i] = Vec3.Transform(new Vec3(Vertices[i], 0), m);
+                return BoundsOf(points);
+            }
+            if (Sprite is null) return Aabb.FromMinMax(Node.Position, Node.Position);
+            var min = -Sprite.PivotOffset;
+            return QuadBounds(min, min + Sprite.Size, m);
+        }
+    }
+}

@@ -1,0 +1,57 @@
+namespace Pebbleton.Platform;
+
+/// <summary>
+/// Base of everything drawn in the world. Views draw by (sorting layer, sorting order,
+/// then z farther first, then tree order): a strict total order, so ties never flicker.
+/// </summary>
+public abstract class RendererView : Component
+{
+    string sortingLayerName = "Default";
+
+    internal int renderIndex = -1;
+    internal int layerIndex = -1;
+
+    public string SortingLayerName
+    {
+        get => sortingLayerName;
+        set
+        {
+            sortingLayerName = value;
+            layerIndex = -1;
+        }
+    }
+
+    public int SortingOrder { get; set; }
+
+    /// <summary>World bounds; a flat picture's box has zero depth at its z.</summary>
+    public abstract Aabb Bounds { get; }
+
+    internal int LayerIndex => layerIndex >= 0 ? layerIndex : layerIndex = SortingLayers.IndexOf(sortingLayerName);
+
+    protected internal override void onActivate() => Engine.Current.Render.Add(this);
+
+    protected internal override void onDeactivate() => Engine.Current.Render.Remove(this);
+
+    /// <summary>World bounds of a local rectangle at z = 0 through <paramref name="world"/>.</summary>
+    internal static Aabb QuadBounds(Vec2 min, Vec2 max, System.Numerics.Matrix4x4 world)
+    {
+        Span<Vec3> corners = stackalloc Vec3[4];
+        corners[0] = Vec3.Transform(new Vec3(min.X, min.Y, 0), world);
+        corners[1] = Vec3.Transform(new Vec3(max.X, min.Y, 0), world);
+        corners[2] = Vec3.Transform(new Vec3(max.X, max.Y, 0), world);
+        corners[3] = Vec3.Transform(new Vec3(min.X, max.Y, 0), world);
+        return BoundsOf(corners);
+    }
+
+    internal static Aabb BoundsOf(ReadOnlySpan<Vec3> worldPoints)
+    {
+        var min = new Vec3(float.MaxValue);
+        var max = new Vec3(float.MinValue);
+        foreach (var p in worldPoints)
+        {
+            min = Vec3.Min(min, p);
+            max = Vec3.Max(max, p);
+        }
+        return Aabb.FromMinMax(min, max);
+    }
+}
