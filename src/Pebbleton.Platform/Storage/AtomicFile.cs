@@ -1,0 +1,20 @@
+namespace Pebbleton.Platform;
+
+/// <summary>
+/// Replaces a file so that it always holds either the old content or the new, never a mix: the
+/// bytes go to a temporary file beside it, are flushed to the disk, and the temporary file is then
+/// renamed over the old one. A temporary file left by a crash is simply overwritten next time.
+/// </summary>
+internal static class AtomicFile
+{
+    public static void Write(string path, ReadOnlySpan<byte> content)
+    {
+        var temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+}

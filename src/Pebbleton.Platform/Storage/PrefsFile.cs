@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace Pebbleton.Platform;
+
+/// <summary>
+/// The prefs file in one folder: loads it, keeping a corrupt file aside under a new name, and
+/// writes it atomically. A file that exists but could not be read, or could not be moved aside,
+/// is never written over, so a passing fault cannot erase the player's settings.
+/// </summary>
+internal sealed class PrefsFile
+{
+    readonly string directory;
+    readonly string path;
+    string? untouchable; // why the file on disk must be left alone, when it must
+
+    public PrefsFile(string directory)
+    {
+        this.directory = directory;
+        path = Path.Combine(directory, Prefs.FileName);
+    }
+
+    /// <summary>The stored values; empty when the file is missing, corrupt or unreadable.</summary>
+    public Dictionary<string, object> Load()
+    {
+        try
+        {
+            using var stream = File.OpenRead(path);
+            return PrefsFormat.Read(stream);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new();
+        }
+        catch (InvalidDataException e)
+        {
+            KeepAside(e.Message);
+            return new();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            untouchable = $"{path} could not be read ({e.Message})";
+            Log.Error($"Prefs: {untouchable}; starting with defaults and leaving the file as it is");
+            return new();
+        }
+    }
+
+    /// <summary>Replaces the file with <paramref name="values"/>; false, with an error logged, when that failed.</summary>
+    public bool Save(IReadOnlyDictionary<string, object> values)
+    {
+        if (untouchable is not null)
+        {
+            Log.Error($"Prefs: not saved, because {untouchable}; the values are kept in memory");
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(directory);
+            AtomicFile.Write(path, PrefsFormat.Write(values));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Prefs: could not save {path} ({e.Message}); the values are kept in memory");
+            return false;
+        }
+    }
+
+    // The player may want the old settings back, so a corrupt file is renamed, never deleted or overwritten.
+    void KeepAside(string reason)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.corrupt-{stamp}";
+        for (var n = 2; Path.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            Log.Warning($"Prefs: {path} was corrupt ({reason}); kept it as {Path.GetFileName(aside)} and started with defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            untouchable = $"{path} is corrupt ({reason}) and could not be kept aside ({e.Message})";
+            Log.Error($"Prefs: {untouchable}; starting with defaults and leaving the file as it is");
+        }
+    }
+}
