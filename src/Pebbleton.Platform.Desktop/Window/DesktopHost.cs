@@ -1,0 +1,173 @@
+using Raylib_cs;
+
+namespace Pebbleton.Platform.Desktop;
+
+/// <summary>
+/// The game window: owns raylib, steps the engine with the real frame time (clamped to 0.1 s),
+/// draws the world and the UI into the letterboxed virtual screen, pauses and falls silent while
+/// the window has lost focus, and remembers its size.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    const float MaxFrameTime = 0.1f;
+    // Pictures are made again at a new size only once the window has stopped changing for this long.
+    const float ResizeSettleSeconds = 0.3f;
+
+    static readonly Color LetterboxColor = new(40, 34, 46, 255);
+
+    readonly DesktopOptions options;
+    readonly DesktopInput input = new();
+    readonly QuadBatch batch = new();
+    SpriteTextures? textures;
+    WorldRenderer? world;
+    Engine? engine;
+    Viewport viewport;
+    float pendingDensity, settledFor;
+    bool everFocused;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        this.options = options;
+        var placement = WindowPlacement.Load(options.DataDirectory);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(placement.Width, placement.Height, options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetTargetFPS(60);
+        if (placement.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        UpdateViewport();
+    }
+
+    /// <summary>The input source the engine must be made with.</summary>
+    public IInputSource Input => input;
+
+    /// <summary>Drawn after the world, in the same viewport (the UI layer).</summary>
+    public Action<Viewport>? DrawOverlay { get; set; }
+
+    /// <summary>Called when the window loses (true) or regains (false) focus, to pause audio.</summary>
+    public Action<bool>? FocusPaused { get; set; }
+
+    public SpriteTextures Textures => textures ?? throw new InvalidOperationException("no engine attached");
+    public QuadBatch Batch => batch;
+    public Viewport Viewport => viewport;
+    public int LastTextureSwitches { get; private set; }
+
+    /// <summary>Attaches the engine (made with <see cref="Input"/>) and takes over its drawing.</summary>
+    public void Attach(Engine e, ArtCache cache)
+    {
+        engine = e;
+        textures = new SpriteTextures(e.Assets, cache);
+        world = new WorldRenderer(textures, batch);
+        e.Screen.Size = viewport.VirtualSize;
+        e.Draw = DrawFrame;
+    }
+
+    /// <summary>Runs until the window is closed or the frame limit is reached; returns the frames run.</summary>
+    public int Run()
+    {
+        var e = engine ?? throw new InvalidOperationException("no engine attached");
+        int frames = 0;
+        bool paused = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            HandleWindowKeys();
+            UpdateViewport();
+            e.Screen.Size = viewport.VirtualSize;
+            input.Viewport = viewport;
+
+            bool focused = Raylib.IsWindowFocused();
+            everFocused |= focused;
+            bool shouldPause = everFocused && !focused && options.FrameLimit == 0;
+            if (shouldPause != paused)
+            {
+                paused = shouldPause;
+                FocusPaused?.Invoke(paused);
+            }
+
+            if (paused)
+            {
+                DrawFrame();
+            }
+            else
+            {
+                e.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+                frames++;
+            }
+            if (options.FrameLimit > 0 && frames >= options.FrameLimit) break;
+        }
+        SavePlacement();
+        return frames;
+    }
+
+    void DrawFrame()
+    {
+        var e = engine!;
+        UpdateTextures(e);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(LetterboxColor);
+        var cam = SceneCamera.Main;
+        var bg = QuadBatch.ToColor(cam?.BackgroundColor ?? Rgba.Black);
+        Raylib.DrawRectangleV(new Vec2(viewport.OffsetX, viewport.OffsetY), viewport.VirtualSize * viewport.Scale, bg);
+        Raylib.BeginScissorMode((int)viewport.OffsetX, (int)viewport.OffsetY, (int)MathF.Ceiling(viewport.VirtualWidth * viewport.Scale), (int)MathF.Ceiling(Viewport.VirtualHeight * viewport.Scale));
+        batch.BeginFrame();
+        if (cam is not null) world!.Draw(e, cam, viewport);
+        DrawOverlay?.Invoke(viewport);
+        batch.EndFrame();
+        LastTextureSwitches = batch.TextureSwitches;
+        Raylib.EndScissorMode();
+        if (options.ScreenshotPath is { } path && options.FrameLimit > 0 && e.Clock.FrameCount >= options.FrameLimit) SaveScreenshot(path);
+        Raylib.EndDrawing();
+    }
+
+    void UpdateTextures(Engine e)
+    {
+        float orthoSize = SceneCamera.Main?.OrthographicSize ?? 5f;
+        float dpi = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        float density = Viewport.VirtualHeight / (2f * orthoSize) * viewport.Scale * dpi / 100f;
+        density = MathF.Round(density * 20f) / 20f;
+        if (textures!.Density == 0 || options.FrameLimit > 0)
+        {
+            if (MathF.Abs(density - textures.Density) > 0.01f || textures.Density == 0) textures.Update(density);
+        }
+        else if (MathF.Abs(density - textures.Density) > 0.01f)
+        {
+            settledFor = density == pendingDensity ? settledFor + Raylib.GetFrameTime() : 0;
+            pendingDensity = density;
+            if (settledFor >= ResizeSettleSeconds) textures.Update(density);
+        }
+        textures.Update(textures.Density);
+    }
+
+    static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        if (!Raylib.ExportImage(image, full)) Log.Error($"screenshot not saved to {full}");
+        Raylib.UnloadImage(image);
+    }
+
+    static void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || alt && Raylib.IsKeyPressed(KeyboardKey.Enter)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    void UpdateViewport() => viewport = Viewport.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    void SavePlacement()
+    {
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        var current = full ? WindowPlacement.Load(options.DataDirectory) with { Fullscreen = true }
+            : new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+        current.Save(options.DataDirectory);
+    }
+
+    public void Dispose()
+    {
+        textures?.Dispose();
+        Raylib.CloseWindow();
+    }
+}

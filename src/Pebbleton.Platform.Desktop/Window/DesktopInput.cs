@@ -1,0 +1,45 @@
+using Raylib_cs;
+
+namespace Pebbleton.Platform.Desktop;
+
+/// <summary>
+/// Reads raylib's mouse, touch points and keys into the engine's input frame: the left button
+/// (or the first real touch, which comes first) is the finger, Escape and the Back mouse button
+/// are the back key, arrows and A/D drive "Horizontal".
+/// </summary>
+public sealed class DesktopInput : IInputSource
+{
+    static readonly (KeyboardKey key, Key as_)[] HeldKeys =
+    {
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.A, Key.A), (KeyboardKey.D, Key.D),
+    };
+
+    readonly PointerTouch touch = new();
+
+    /// <summary>Set by the window each frame before input is read.</summary>
+    public Viewport Viewport { get; set; }
+
+    public void ReadFrame(InputFrame frame, float deltaTime)
+    {
+        // Raylib reports the mouse as touch 0 too; only more than one point means real touches.
+        int points = Raylib.GetTouchPointCount();
+        if (points > 1 || points == 1 && !Raylib.IsMouseButtonDown(MouseButton.Left) && !Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            frame.PointerHeld = true;
+            frame.PointerPosition = Viewport.ToVirtual(Raylib.GetTouchPosition(0));
+        }
+        else
+        {
+            frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+            frame.PointerPosition = Viewport.ToVirtual(Raylib.GetMousePosition());
+        }
+        touch.Apply(frame);
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsMouseButtonPressed(MouseButton.Back)) frame.KeysWentDown.Add(Key.Back);
+        foreach (var (key, as_) in HeldKeys)
+        {
+            if (Raylib.IsKeyDown(key)) frame.KeysHeld.Add(as_);
+            if (Raylib.IsKeyPressed(key)) frame.KeysWentDown.Add(as_);
+        }
+    }
+}
