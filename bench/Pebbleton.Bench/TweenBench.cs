@@ -1,0 +1,79 @@
+using BenchmarkDotNet.Attributes;
+using Pebbleton.Platform;
+
+/// <summary>
+/// 10,000 tweens: one frame of stepping them (must not allocate), starting them, and
+/// destroying their nodes (which must not cost a walk over every tween per node), beside
+/// destroying as many nodes without tweens.
+/// </summary>
+[MemoryDiagnoser]
+public class TweenBench
+{
+    const int Count = 10_000;
+    const float Frame = 1f / 60;
+
+    Engine engine = null!;
+    SceneNode[] nodes = null!;
+
+    void BuildNodes()
+    {
+        engine = new Engine();
+        nodes = new SceneNode[Count];
+        for (int i = 0; i < Count; i++) nodes[i] = engine.Scene.CreateNode("N" + i);
+    }
+
+    // A mix of the kinds a scene runs at once, looping so they never run out.
+    void StartLoops()
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            var tween = (i % 3) switch
+            {
+                0 => nodes[i].MoveTo(new Vec3(i, 5, 0), 1f),
+                1 => nodes[i].RotateTo(new Vec3(0, 0, 90), 1f),
+                _ => nodes[i].ScaleTo(2f, 1f),
+            };
+            tween.SetEase(Ease.InOutSine).SetLoopsYoyo();
+        }
+    }
+
+    [GlobalSetup(Target = nameof(UpdateRunning))]
+    public void SetupRunning()
+    {
+        BuildNodes();
+        StartLoops();
+        engine.Tweens.Update(Frame);
+    }
+
+    [Benchmark]
+    public void UpdateRunning() => engine.Tweens.Update(Frame);
+
+    [IterationSetup(Target = nameof(Start))]
+    public void SetupStart() => BuildNodes();
+
+    [Benchmark]
+    public void Start() => StartLoops();
+
+    [IterationSetup(Target = nameof(DestroyTweenedNodes))]
+    public void SetupDestroy()
+    {
+        BuildNodes();
+        StartLoops();
+    }
+
+    [Benchmark]
+    public void DestroyTweenedNodes() => DestroyAll();
+
+    // The same destroy without tweens: the difference is what killing the tweens costs.
+    [IterationSetup(Target = nameof(DestroyPlainNodes))]
+    public void SetupPlain() => BuildNodes();
+
+    [Benchmark]
+    public void DestroyPlainNodes() => DestroyAll();
+
+    void DestroyAll()
+    {
+        foreach (var node in nodes) node.Destroy();
+        engine.FlushDestroys();
+    }
+}

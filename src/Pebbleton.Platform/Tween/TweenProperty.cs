@@ -1,0 +1,13 @@
+namespace Pebbleton.Platform;
+
+/// <summary>What a tween drives on its node.</summary>
+internal enum TweenProperty
+{
+    Position,
+    PositionX,
+    PositionY,
+    LocalPosition,
+    Rotation,
+    LocalRotation,
+    LocalScale,
+}
