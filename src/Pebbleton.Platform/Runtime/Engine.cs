@@ -19,7 +19,7 @@ public sealed class Engine
     Func<Scene>? pendingSceneChange;
     bool inFrame;
 
-    public Engine(IInputSource? input = null, Vec2? screenSize = null, AssetStore? assets = null)
+    public Engine(IInputSource? input = null, Vec2? screenSize = null, AssetStore? assets = null, IAudioBackend? audio = null)
     {
         current = this;
         SceneCamera.ResetActive();
@@ -32,6 +32,7 @@ public sealed class Engine
         Assets = assets ?? new AssetStore(AssetPaths.FindAssetsRoot());
         Input = new InputState(input ?? new NoInput());
         Screen = new ScreenMetrics(screenSize ?? new Vec2(1920, 1080));
+        Audio = new AudioSystem(audio ?? new HeadlessAudioBackend(Clock), Assets);
         Scene = new Scene("Empty");
         Scene.Start();
     }
@@ -48,6 +49,7 @@ public sealed class Engine
     public AssetStore Assets { get; }
     public InputState Input { get; }
     public ScreenMetrics Screen { get; }
+    public AudioSystem Audio { get; }
     public Scene Scene { get; private set; }
 
     /// <summary>UI event handling, run right after input is read (the UI layer plugs in here).</summary>
@@ -55,6 +57,9 @@ public sealed class Engine
 
     /// <summary>Pointer hooks on colliders, run after UI events.</summary>
     public IFrameStep? ColliderPointer { get; set; }
+
+    /// <summary>Finishes background scene loads, run just before the scene-change step.</summary>
+    public IFrameStep? SceneLoads { get; set; }
 
     /// <summary>Draws the frame; changing the tree while it runs is an error.</summary>
     public Action? Draw { get; set; }
@@ -105,6 +110,7 @@ public sealed class Engine
 
             FlushDestroys();
 
+            SceneLoads?.Run();
             if (pendingSceneChange is { } build)
             {
                 pendingSceneChange = null;
@@ -115,6 +121,8 @@ public sealed class Engine
         {
             inFrame = false;
         }
+        // Streamed loops are refilled once a frame; sounds run in real time, whatever the time scale.
+        Audio.Update();
 
         if (Draw is { } draw)
         {

@@ -1,0 +1,57 @@
+namespace Pebbleton.Platform;
+
+/// <summary>
+/// The engine's audio: the clip cache, the master volume and the master pause in front of one
+/// <see cref="IAudioBackend"/>. Sounds run in real (unscaled) time: a time scale of 0 freezes
+/// the game but not its sounds, so the settings panel's clicks are still heard; only
+/// <see cref="Pause"/> (the window losing focus) holds them.
+/// </summary>
+public sealed class AudioSystem
+{
+    public AudioSystem(IAudioBackend backend, AssetStore assets)
+    {
+        Backend = backend;
+        Clips = new SoundClipCache(assets);
+    }
+
+    public IAudioBackend Backend { get; }
+    public SoundClipCache Clips { get; }
+
+    /// <summary>Scales every sound, 0..1 (values outside are limited to it).</summary>
+    public float MasterVolume
+    {
+        get => Backend.MasterVolume;
+        set => Backend.MasterVolume = ClampVolume(value);
+    }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Holds every sound where it is (also those started while paused). Pausing twice is pausing once.</summary>
+    public void Pause()
+    {
+        if (IsPaused) return;
+        IsPaused = true;
+        Backend.PauseAll();
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        Backend.ResumeAll();
+    }
+
+    /// <summary>Run by the engine once per frame.</summary>
+    internal void Update() => Backend.Update();
+
+    internal int Play(SoundClip clip, float volume, bool loop) => Backend.Play(clip, ClampVolume(volume), loop);
+
+    internal void Stop(int voice) => Backend.Stop(voice);
+
+    internal void SetVolume(int voice, float volume) => Backend.SetVolume(voice, ClampVolume(volume));
+
+    internal bool IsPlaying(int voice) => voice != 0 && Backend.IsPlaying(voice);
+
+    /// <summary>0..1, and NaN is silence: nothing we send is ever louder than the file.</summary>
+    internal static float ClampVolume(float volume) => volume >= 0 ? Math.Min(volume, 1f) : 0f;
+}

@@ -1,0 +1,76 @@
+namespace Pebbleton.Platform.Tests;
+
+public class AudioSystemTests
+{
+    const float Frame = 1f / 60;
+
+    static SoundClip Clip(string name, float length) => new($"sounds/{name}.wav", length, $"/sounds/{name}.wav");
+
+    readonly Engine engine = new();
+    HeadlessAudioBackend Audio => (HeadlessAudioBackend)engine.Audio.Backend;
+
+    SoundSource Source() => engine.Scene.CreateNode("Speaker").AddComponent(new SoundSource { PlayOnCreate = false });
+
+    [Fact]
+    public void Pausing_holds_every_sound_where_it_is_until_resumed()
+    {
+        var source = Source();
+        source.Clip = Clip("pop", 0.05f);
+        source.Play();
+        engine.Step(Frame);
+
+        engine.Audio.Pause();
+        engine.Audio.Pause();
+        source.PlayOneShot(Clip("click", 1f / 60));
+        HeadlessRunner.Run(engine, 100);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(2, Audio.Playing.Count);
+
+        engine.Audio.Resume();
+        engine.Step(Frame);
+        Assert.True(source.IsPlaying);
+        Assert.Single(Audio.Playing);
+        engine.Step(Frame);
+        Assert.False(source.IsPlaying);
+        Assert.False(engine.Audio.IsPaused);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0.3f)]
+    [InlineData(1f, 1f)]
+    [InlineData(2f, 1f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void The_master_volume_stays_between_0_and_1(float set, float expected)
+    {
+        engine.Audio.MasterVolume = set;
+        Assert.Equal(expected, engine.Audio.MasterVolume);
+    }
+
+    [Fact]
+    public void The_record_lists_every_sound_started_with_its_frame()
+    {
+        var effects = Source();
+        var loops = Source();
+        loops.Loop = true;
+        loops.Volume = 0.25f;
+        var pop = Clip("pop", 0.05f);
+
+        effects.PlayOneShot(pop);
+        engine.Step(Frame);
+        effects.PlayOneShot(pop, 0.5f);
+        effects.PlayOneShot(Clip("cheer", 1f));
+        HeadlessRunner.Run(engine, 2);
+        loops.Clip = Clip("sizzle", 3f);
+        loops.Play();
+        loops.Stop();
+
+        Assert.Equal(
+        [
+            new HeadlessSound("sounds/pop.wav", 1f, false, 0),
+            new HeadlessSound("sounds/pop.wav", 0.5f, false, 1),
+            new HeadlessSound("sounds/cheer.wav", 1f, false, 1),
+            new HeadlessSound("sounds/sizzle.wav", 0.25f, true, 3),
+        ], Audio.Started);
+    }
+}
