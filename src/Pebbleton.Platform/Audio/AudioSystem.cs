@@ -8,13 +8,20 @@ namespace Pebbleton.Platform;
 /// </summary>
 public sealed class AudioSystem
 {
-    public AudioSystem(IAudioBackend backend, AssetStore assets)
+    public AudioSystem(IAudioBackend backend, AssetStore assets, GameClock clock)
     {
+        this.clock = clock;
         Backend = backend;
         Clips = new SoundClipCache(assets);
     }
 
+    readonly List<StartedSound> started = new();
+    readonly GameClock clock;
+
     public IAudioBackend Backend { get; }
+
+    /// <summary>Every sound started, in order, with the volume it started at (for dumps and tests, whatever the backend).</summary>
+    public IReadOnlyList<StartedSound> Started => started;
     public SoundClipCache Clips { get; }
 
     /// <summary>Scales every sound, 0..1 (values outside are limited to it).</summary>
@@ -44,7 +51,12 @@ public sealed class AudioSystem
     /// <summary>Run by the engine once per frame.</summary>
     internal void Update() => Backend.Update();
 
-    internal int Play(SoundClip clip, float volume, bool loop) => Backend.Play(clip, ClampVolume(volume), loop);
+    internal int Play(SoundClip clip, float volume, bool loop)
+    {
+        volume = ClampVolume(volume);
+        started.Add(new StartedSound(clip.Name, volume, loop, clock.FrameCount));
+        return Backend.Play(clip, volume, loop);
+    }
 
     internal void Stop(int voice) => Backend.Stop(voice);
 

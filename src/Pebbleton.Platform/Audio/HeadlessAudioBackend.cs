@@ -1,8 +1,7 @@
 namespace Pebbleton.Platform;
 
 /// <summary>
-/// The backend of tests, tools and machines without sound: it makes no sound, records every
-/// sound started (for dumps and tests) and times each voice by the engine's unscaled clock, so a
+/// The backend of tests, tools and machines without sound: it makes no sound and times each voice by the engine's unscaled clock, so a
 /// one-shot plays for its clip's length and a loop until it is stopped. Runs repeat exactly.
 /// </summary>
 public sealed class HeadlessAudioBackend : IAudioBackend
@@ -13,13 +12,12 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     sealed class Voice
     {
         public required int Handle;
-        public required HeadlessSound Sound;
+        public required StartedSound Sound;
         public required float Length;
         public required double StartedAt;
     }
 
     readonly GameClock clock;
-    readonly List<HeadlessSound> started = new();
     readonly List<Voice> voices = new();
     int lastHandle;
     bool paused;
@@ -27,11 +25,8 @@ public sealed class HeadlessAudioBackend : IAudioBackend
 
     public HeadlessAudioBackend(GameClock clock) => this.clock = clock;
 
-    /// <summary>Every sound started, in order, with the volume it started at.</summary>
-    public IReadOnlyList<HeadlessSound> Started => started;
-
     /// <summary>The sounds still playing, in the order they started, each with its current volume.</summary>
-    public List<HeadlessSound> Playing
+    public List<StartedSound> Playing
     {
         get
         {
@@ -47,8 +42,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
 
     public int Play(SoundClip clip, float volume, bool loop)
     {
-        var sound = new HeadlessSound(clip.Name, volume, loop, clock.FrameCount);
-        started.Add(sound);
+        var sound = new StartedSound(clip.Name, volume, loop, clock.FrameCount);
         if (clip.IsSilent) return 0;
         voices.RemoveAll(v => !Sounding(v));
         voices.Add(new Voice { Handle = ++lastHandle, Sound = sound, Length = clip.Length, StartedAt = Now });

@@ -32,7 +32,7 @@ public sealed class Engine
         Assets = assets ?? new AssetStore(AssetPaths.FindAssetsRoot());
         Input = new InputState(input ?? new NoInput());
         Screen = new ScreenMetrics(screenSize ?? new Vec2(1920, 1080));
-        Audio = new AudioSystem(audio ?? new HeadlessAudioBackend(Clock), Assets);
+        Audio = new AudioSystem(audio ?? new HeadlessAudioBackend(Clock), Assets, Clock);
         Scene = new Scene("Empty");
         Scene.Start();
     }
@@ -156,8 +156,10 @@ public sealed class Engine
     {
         var old = Scene;
         var survivors = old.Roots.Where(r => r.SurvivesSceneLoads && !r.IsDestroyed).ToList();
-        foreach (var root in old.Roots.ToArray())
-            if (!root.SurvivesSceneLoads) Lifecycle.DestroyNow(root);
+        // Last root first, so each removal from the root list is free.
+        var roots = old.Roots.ToArray();
+        for (int i = roots.Length - 1; i >= 0; i--)
+            if (!roots[i].SurvivesSceneLoads) Lifecycle.DestroyNow(roots[i]);
         FlushDestroys();
 
         var next = build();

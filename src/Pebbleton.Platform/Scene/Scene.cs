@@ -109,9 +109,11 @@ public sealed class Scene
         MarkStructureChanged();
     }
 
+    // Searched from the end: unloading removes roots last to first, which then costs nothing.
     internal void RemoveRoot(SceneNode node)
     {
-        roots.Remove(node);
+        int i = roots.LastIndexOf(node);
+        if (i >= 0) roots.RemoveAt(i);
         MarkStructureChanged();
     }
 

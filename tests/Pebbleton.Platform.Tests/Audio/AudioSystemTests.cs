@@ -67,10 +67,10 @@ public class AudioSystemTests
 
         Assert.Equal(
         [
-            new HeadlessSound("sounds/pop.wav", 1f, false, 0),
-            new HeadlessSound("sounds/pop.wav", 0.5f, false, 1),
-            new HeadlessSound("sounds/cheer.wav", 1f, false, 1),
-            new HeadlessSound("sounds/sizzle.wav", 0.25f, true, 3),
-        ], Audio.Started);
+            new StartedSound("sounds/pop.wav", 1f, false, 0),
+            new StartedSound("sounds/pop.wav", 0.5f, false, 1),
+            new StartedSound("sounds/cheer.wav", 1f, false, 1),
+            new StartedSound("sounds/sizzle.wav", 0.25f, true, 3),
+        ], engine.Audio.Started);
     }
 }

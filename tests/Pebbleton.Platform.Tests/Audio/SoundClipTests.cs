@@ -61,7 +61,7 @@ public sealed class SoundClipTests : IDisposable
         source.PlayOneShot(source.Clip);
 
         var audio = (HeadlessAudioBackend)engine.Audio.Backend;
-        Assert.Equal(2, audio.Started.Count);
+        Assert.Equal(2, engine.Audio.Started.Count);
         Assert.Empty(audio.Playing);
         Assert.False(source.IsPlaying);
     }

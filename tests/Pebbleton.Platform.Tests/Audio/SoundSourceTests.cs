@@ -79,7 +79,7 @@ public class SoundSourceTests
 
         Assert.Single(audio.Playing);
         Assert.Equal(3, FramesUntilSilent(() => source.IsPlaying));
-        Assert.Equal(2, audio.Started.Count);
+        Assert.Equal(2, engine.Audio.Started.Count);
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public class SoundSourceTests
 
         source.PlayOneShot(Pop, scale);
 
-        Assert.Equal(expected, Assert.Single(audio.Started).Volume);
+        Assert.Equal(expected, Assert.Single(engine.Audio.Started).Volume);
         Assert.InRange(source.Volume, 0f, 1f);
     }
 
@@ -211,7 +211,7 @@ public class SoundSourceTests
         source.Play();
         source.PlayOneShot(Pop);
 
-        Assert.Empty(audio.Started);
+        Assert.Empty(engine.Audio.Started);
         Assert.Equal(2, Log.Lines.Count(l => l.Level == LogLevel.Warning));
     }
 
@@ -222,7 +222,7 @@ public class SoundSourceTests
         node.SetActive(false);
         var source = node.AddComponent(new SoundSource { Clip = Pop });
         HeadlessRunner.Run(engine, 3);
-        Assert.Empty(audio.Started);
+        Assert.Empty(engine.Audio.Started);
 
         node.SetActive(true);
         Assert.True(source.IsPlaying);
@@ -231,7 +231,7 @@ public class SoundSourceTests
         source.Enabled = false;
         source.Enabled = true;
 
-        Assert.Equal([new HeadlessSound("sounds/pop.wav", 1f, false, 3)], audio.Started);
+        Assert.Equal([new StartedSound("sounds/pop.wav", 1f, false, 3)], engine.Audio.Started);
     }
 
     [Theory]
@@ -241,11 +241,11 @@ public class SoundSourceTests
     public void PlayOnCreate_waits_for_a_disabled_source_to_be_enabled(bool playOnCreate, bool enableLater, int played)
     {
         var source = engine.Scene.CreateNode("Radio").AddComponent(new SoundSource { Clip = Pop, PlayOnCreate = playOnCreate, Enabled = false });
-        Assert.Empty(audio.Started);
+        Assert.Empty(engine.Audio.Started);
 
         if (enableLater) source.Enabled = true;
 
-        Assert.Equal(played, audio.Started.Count);
+        Assert.Equal(played, engine.Audio.Started.Count);
     }
 
     [Fact]
@@ -267,6 +267,6 @@ public class SoundSourceTests
         HeadlessRunner.Run(engine, 10);
 
         Assert.True(source.IsPlaying);
-        Assert.Equal([new HeadlessSound("sounds/music.wav", 0.3f, true, 0)], audio.Started);
+        Assert.Equal([new StartedSound("sounds/music.wav", 0.3f, true, 0)], engine.Audio.Started);
     }
 }

@@ -1,0 +1,4 @@
+namespace Pebbleton.Platform;
+
+/// <summary>A sound that was started: the clip's asset path, its volume, whether it loops, and the frame it started in.</summary>
+public readonly record struct StartedSound(string Clip, float Volume, bool Loop, int Frame);
