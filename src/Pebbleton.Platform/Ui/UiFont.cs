@@ -1,0 +1,32 @@
+namespace Pebbleton.Platform;
+
+/// <summary>
+/// A font file under the assets folder, shared by every text that names it. The core only
+/// holds the path; the window backend loads the file once and keeps it in <see cref="Handle"/>.
+/// </summary>
+public sealed class UiFont
+{
+    /// <summary>The game's friendly rounded font (SIL Open Font License, see assets/fonts/OFL.txt).</summary>
+    public const string DefaultPath = "fonts/Quicksand-Bold.ttf";
+
+    static readonly Dictionary<string, UiFont> fonts = new();
+
+    UiFont(string path) => Path = path;
+
+    public static UiFont Default => Get(DefaultPath);
+
+    /// <summary>The one shared font for this asset path.</summary>
+    public static UiFont Get(string path)
+    {
+        if (!fonts.TryGetValue(path, out var font)) fonts[path] = font = new UiFont(path);
+        return font;
+    }
+
+    /// <summary>The asset path, e.g. "fonts/Quicksand-Bold.ttf".</summary>
+    public string Path { get; }
+
+    /// <summary>The backend's loaded font (set when it is first drawn).</summary>
+    public object? Handle { get; set; }
+
+    public override string ToString() => Path;
+}
