@@ -20,6 +20,7 @@ public sealed class DesktopHost : IDisposable
     readonly QuadBatch batch = new();
     SpriteTextures? textures;
     WorldRenderer? world;
+    UiRenderer? ui;
     Engine? engine;
     Viewport viewport;
     float pendingDensity, settledFor;
@@ -42,12 +43,6 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The input source the engine must be made with.</summary>
     public IInputSource Input => input;
 
-    /// <summary>Drawn after the world, in the same viewport (the UI layer).</summary>
-    public Action<Viewport>? DrawOverlay { get; set; }
-
-    /// <summary>Called when the window loses (true) or regains (false) focus, to pause audio.</summary>
-    public Action<bool>? FocusPaused { get; set; }
-
     public SpriteTextures Textures => textures ?? throw new InvalidOperationException("no engine attached");
     public QuadBatch Batch => batch;
     public Viewport Viewport => viewport;
@@ -57,8 +52,11 @@ public sealed class DesktopHost : IDisposable
     public void Attach(Engine e, ArtCache cache)
     {
         engine = e;
+        textures?.Dispose();
         textures = new SpriteTextures(e.Assets, cache);
         world = new WorldRenderer(textures, batch);
+        ui?.Dispose();
+        ui = new UiRenderer(e.Assets, textures, batch);
         e.Screen.Size = viewport.VirtualSize;
         e.Draw = DrawFrame;
     }
@@ -82,7 +80,8 @@ public sealed class DesktopHost : IDisposable
             if (shouldPause != paused)
             {
                 paused = shouldPause;
-                FocusPaused?.Invoke(paused);
+                if (paused) e.Audio.Pause();
+                else e.Audio.Resume();
             }
 
             if (paused)
@@ -112,7 +111,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginScissorMode((int)viewport.OffsetX, (int)viewport.OffsetY, (int)MathF.Ceiling(viewport.VirtualWidth * viewport.Scale), (int)MathF.Ceiling(Viewport.VirtualHeight * viewport.Scale));
         batch.BeginFrame();
         if (cam is not null) world!.Draw(e, cam, viewport);
-        DrawOverlay?.Invoke(viewport);
+        ui!.Draw(e, viewport);
         batch.EndFrame();
         LastTextureSwitches = batch.TextureSwitches;
         Raylib.EndScissorMode();
@@ -167,6 +166,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        ui?.Dispose();
         textures?.Dispose();
         Raylib.CloseWindow();
     }
