@@ -6,6 +6,13 @@ public static class Input
     static InputState State => Engine.Current.Input;
 
     public static int TouchCount => State.Touches.Count;
+
+    public static bool MultiTouchEnabled
+    {
+        get => State.MultiTouchEnabled;
+        set => State.MultiTouchEnabled = value;
+    }
+
     public static Touch GetTouch(int index) => State.Touches[index];
     public static Vec2 PointerPosition => State.PointerPosition;
     public static bool PointerWentDown => State.PointerWentDown;

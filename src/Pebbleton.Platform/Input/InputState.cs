@@ -22,6 +22,9 @@ public sealed class InputState
     public bool PointerWentDown { get; private set; }
     public bool PointerWentUp { get; private set; }
 
+    /// <summary>Whether more than one finger is reported; off, only the first touch is listed.</summary>
+    public bool MultiTouchEnabled { get; set; } = true;
+
     /// <summary>Answered by the UI layer; without one nothing is over UI.</summary>
     public IUiQueries? Ui { get; set; }
 
@@ -47,6 +50,7 @@ public sealed class InputState
         pointerHeldLastFrame = frame.PointerHeld;
         frame.Clear();
         source.ReadFrame(frame, deltaTime);
+        if (!MultiTouchEnabled && frame.Touches.Count > 1) frame.Touches.RemoveRange(1, frame.Touches.Count - 1);
         PointerWentDown = frame.PointerHeld && !pointerHeldLastFrame;
         PointerWentUp = !frame.PointerHeld && pointerHeldLastFrame;
         UpdateAxis(deltaTime);
