@@ -21,6 +21,8 @@ public sealed class Engine
 
     public Engine(IInputSource? input = null, Vec2? screenSize = null, AssetStore? assets = null, IAudioBackend? audio = null)
     {
+        // One engine at a time: the one before is shut down, so its components unsubscribe.
+        current?.Shutdown();
         current = this;
         SceneCamera.ResetActive();
         Clock = new GameClock();
@@ -33,6 +35,7 @@ public sealed class Engine
         Input = new InputState(input ?? new NoInput());
         Screen = new ScreenMetrics(screenSize ?? new Vec2(1920, 1080));
         Audio = new AudioSystem(audio ?? new HeadlessAudioBackend(Clock), Assets, Clock);
+        ColliderPointer = new ColliderPointer(this);
         Scene = new Scene("Empty");
         Scene.Start();
     }
@@ -130,6 +133,15 @@ public sealed class Engine
             try { draw(); }
             finally { IsDrawing = false; }
         }
+    }
+
+    /// <summary>Destroys every node (survivors too), with their hooks; the engine is done afterwards.</summary>
+    public void Shutdown()
+    {
+        var roots = Scene.Roots.ToArray();
+        for (int i = roots.Length - 1; i >= 0; i--) Lifecycle.DestroyNow(roots[i]);
+        FlushDestroys();
+        if (ReferenceEquals(current, this)) current = null;
     }
 
     internal void QueueFirstFrame(Component c) => pendingFirstFrame.Add(c);
