@@ -23,11 +23,16 @@ public sealed class ComponentRegistry
         .Register<UiImage>()
         .Register<UiText>()
         .Register<UiButton>()
+        .Register<BoxAreaCollider>()
+        .Register<CircleAreaCollider>()
+        .Register<PolygonAreaCollider>()
+        .Register<AnimController>()
         .RegisterData<ParticleEmitter>()
         .RegisterAsset<Sprite>((library, path) => library.Assets.Sprite(path))
         // Clips are shared through the running engine; validation runs without one.
         .RegisterAsset<SoundClip>((library, path) => (Engine.TryCurrent?.Audio.Clips ?? new SoundClipCache(library.Assets)).Load(path))
         .RegisterAsset<UiFont>((_, path) => UiFont.Get(path))
+        .RegisterAsset<AnimClip>((_, name) => new AnimClip(name))
         .RegisterAsset<Template>((library, name) => library.Template(name));
 
     /// <summary>Lets scene files add a <typeparamref name="T"/> by its class name.</summary>

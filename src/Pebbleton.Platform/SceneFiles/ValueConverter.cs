@@ -72,6 +72,7 @@ internal sealed class ValueConverter
         if (type == typeof(Vec3)) return TryVector3(json, path, 0, out var v3) ? Ok(v3, out value) : false;
         if (type == typeof(Quat)) return TryEuler(json, path, out var q) ? Ok(q, out value) : false;
         if (type == typeof(Rgba)) return TryColor(json, path, out var c) ? Ok(c, out value) : false;
+        if (type == typeof(LayerMask)) return TryLayerMask(json, path, out value);
         if (type == typeof(SceneNode)) return TryNodeReference(json, path, out value);
         if (typeof(Component).IsAssignableFrom(type)) return TryComponentReference(json, type, path, out value);
         if (library.Registry.TryGetAssetKind(type, out var load)) return TryAsset(json, type, path, load, out value);
@@ -127,6 +128,24 @@ internal sealed class ValueConverter
         if (json.ValueKind != JsonValueKind.Number) return Expected(json, typeof(float), path);
         f = (float)json.GetDouble();
         return float.IsFinite(f) || Fail(path, $"{json.GetRawText()} is too large for a float");
+    }
+
+    /// <summary>A list of physics layer names from the project settings.</summary>
+    bool TryLayerMask(JsonElement json, string path, out object? value)
+    {
+        value = null;
+        if (json.ValueKind != JsonValueKind.Array) return Fail(path, $"expected a list of layer names, found {SceneJson.Describe(json)}");
+        int mask = 0, i = 0;
+        bool ok = true;
+        foreach (var item in json.EnumerateArray())
+        {
+            var itemPath = SceneJson.Item(path, i++);
+            int layer = item.ValueKind == JsonValueKind.String ? library.Settings.LayerIndex(item.GetString()!) : -1;
+            if (layer < 0) ok = Fail(itemPath, $"{SceneJson.Describe(item)} is not a layer of the project ({string.Join(", ", library.Settings.AllLayers.Values.Select(n => $"\"{n}\""))})");
+            else mask |= 1 << layer;
+        }
+        value = new LayerMask(mask);
+        return ok;
     }
 
     bool TryEnum(JsonElement json, Type type, string path, out object? value)

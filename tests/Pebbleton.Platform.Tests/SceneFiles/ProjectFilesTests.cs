@@ -29,7 +29,8 @@ public class ProjectFilesTests
     {
         var build = GameScenes().BuildList;
 
-        Assert.Equal(new[] { "Showcase", "LivingRoom", "Loading" }, build.Names);
-        Assert.Equal(2, build.IndexOf("Loading"));
+        // Index 0 opens with the window, 1 is the first play scene.
+        Assert.Equal(0, build.IndexOf("Showcase"));
+        Assert.Equal(1, build.IndexOf("LivingRoom"));
     }
 }

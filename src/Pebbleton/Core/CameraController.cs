@@ -1,0 +1,74 @@
+using Pebbleton.Platform;
+
+namespace Pebbleton.Core;
+
+/// <summary>
+/// Pans the camera sideways when the finger drags empty scenery: the scenery follows the
+/// finger one to one and the view never leaves the background's left and right edges. Still
+/// while something holds the finger (<see cref="stop"/>) or a menu owns input.
+/// </summary>
+public sealed class CameraController : Component
+{
+    public static CameraController? instance;
+
+    /// <summary>Another component holds the finger; no pan may start or move.</summary>
+    public static bool stop;
+
+    public SceneCamera? myCamera;
+    public float minimum_CameraX;
+    public float maximum_CameraX;
+    public Vec3 TouchStartingPosition;
+    public Vec3 currentTouchPosition;
+    public Vec3 CameraStartingPostion;
+    public SceneNode? bgTransform;
+    public bool onTouchMove;
+
+    protected override void onCreate() => instance = this;
+
+    protected override void onFirstFrame()
+    {
+        myCamera = SceneCamera.Main;
+        bgTransform = MainScript.instance == null ? null : MainScript.instance!.bgTransform;
+        SetCameraRelatedSettings();
+    }
+
+    public void SetCameraRelatedSettings()
+    {
+        if (myCamera == null || MainScript.BackgroundView(bgTransform, this) is not { } view) return;
+        float halfWidth = myCamera!.OrthographicSize * Screen.Width / Screen.Height;
+        float width = view.Bounds.Size.X;
+        float bx = bgTransform!.Position.X;
+        minimum_CameraX = bx - width * 0.5f + halfWidth;
+        maximum_CameraX = bx + width * 0.5f - halfWidth;
+    }
+
+    protected override void onFrame()
+    {
+        if (GameManager.Instance.ForUI) return;
+        if (Input.PointerWentDown) OnTouchBegin(new Vec3(Input.PointerPosition, 0));
+        else if (Input.PointerWentUp) onTouchMove = false;
+        else if (onTouchMove) OnTouchMoved();
+    }
+
+    public void OnTouchBegin(Vec3 mousePosition)
+    {
+        var pointer = Input.PointerPosition;
+        if (Input.IsPointerOverUi(pointer) || Input.SelectedUiElement is not null || stop) return;
+        TouchStartingPosition = new Vec3(pointer, 0);
+        CameraStartingPostion = Node.Position;
+        onTouchMove = true;
+    }
+
+    public void OnTouchMoved()
+    {
+        if (stop || myCamera == null) return;
+        currentTouchPosition = new Vec3(Input.PointerPosition, 0);
+        var d = myCamera!.ScreenToWorld(currentTouchPosition) - myCamera.ScreenToWorld(TouchStartingPosition);
+        float target = CameraStartingPostion.X - d.X;
+        // The minimum is tested first, so a background narrower than the view still gives one answer.
+        float x = target < minimum_CameraX ? minimum_CameraX : target > maximum_CameraX ? maximum_CameraX : target;
+        Node.Position = new Vec3(x, Node.Position.Y, -10f);
+    }
+
+    public void OnTouchEnded() => onTouchMove = false;
+}

@@ -1,0 +1,20 @@
+using Pebbleton.Core;
+using Pebbleton.Interaction;
+using Pebbleton.Menus;
+using Pebbleton.Platform;
+
+namespace Pebbleton;
+
+/// <summary>The component classes scene files may name: the engine's and the game's, nothing else.</summary>
+public static class GameComponents
+{
+    public static ComponentRegistry Registry() => ComponentRegistry.WithEngineTypes()
+        .Register<MainScript>()
+        .Register<CameraController>()
+        .Register<SoundManager>()
+        .Register<BgSoundController>()
+        .Register<Interactable>()
+        .Register<PlacingObjectData>()
+        .Register<ItemMover>()
+        .Register<ButtonClickSound>();
+}

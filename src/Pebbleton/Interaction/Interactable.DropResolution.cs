@@ -1,0 +1,213 @@
+using Pebbleton.Platform;
+
+namespace Pebbleton.Interaction;
+
+/// <summary>
+/// Where a dropped item goes: the nearest free snap point of an area it overlaps or hangs
+/// above, an area without points, the ground it touches or falls to, or home.
+/// </summary>
+public partial class Interactable
+{
+    // The ray down has no length limit in the rule; this covers every scene.
+    static readonly Vec2 Down = new(0, -3);
+
+    /// <summary>Resolves the drop of this item (the caller has detached it and disabled its own areas).</summary>
+    public virtual void InteractedWith()
+    {
+        var p = new Vec2(Node.Position.X, Node.Position.Y);
+        bool touchesGround = false;
+        foreach (var h in Physics2D.OverlapCircleAll(p, boundsArea * 0.25f))
+        {
+            var area = h.Node.GetComponent<PlacingObjectData>();
+            if (area is { Enabled: true })
+            {
+                for (int k = 0; k < arrayOfAreasToCollideWith.Count; k++)
+                {
+                    if (arrayOfAreasToCollideWith[k] != h) continue;
+                    Log.Info("Object is dragged inside an area");
+                    if (area.arrayOfPoints.Count == 0)
+                    {
+                        PlaceOnAreaWithoutPoints(area);
+                        return;
+                    }
+                    int index = FindNearestAvailableChildPointInArea(k);
+                    if (index != -1)
+                    {
+                        PlaceOnPoint(area, index, fromBelow: false);
+                        return;
+                    }
+                }
+            }
+            else if (h.Node.Tag == "Ground") touchesGround = true;
+        }
+
+        if (!isCheckDownwards)
+        {
+            DetectNearestGround(false);
+            return;
+        }
+        if (touchesGround)
+        {
+            ChangeMySortingOrderAccordingToWorld();
+            return;
+        }
+
+        bool groundBelow = false;
+        foreach (var hit in Physics2D.RaycastAll(p, Down))
+        {
+            var h = hit.Collider;
+            var area = h.Node.GetComponent<PlacingObjectData>();
+            if (area is { Enabled: true })
+            {
+                for (int k = 0; k < arrayOfAreasToCollideWith.Count; k++)
+                {
+                    if (arrayOfAreasToCollideWith[k] != h) continue;
+                    Log.Info("We raycasted and get an area with points or nor..");
+                    if (area.arrayOfPoints.Count == 0)
+                    {
+                        FallOntoAreaWithoutPoints(area, h.Node);
+                        return;
+                    }
+                    int index = FindNearestAvailableChildPointInArea(k);
+                    if (index != -1)
+                    {
+                        PlaceOnPoint(area, index, fromBelow: true);
+                        return;
+                    }
+                }
+            }
+            else if (h.Node.Tag == "Ground") groundBelow = true;
+        }
+        if (groundBelow) DetectNearestGround(false);
+        else ResetMe();
+    }
+
+    // An overlapped area without points: the item stays where it is, as the area's child.
+    void PlaceOnAreaWithoutPoints(PlacingObjectData area)
+    {
+        Node.SetParent(area.Node);
+        Node.LocalScale = originalScale;
+        ChangeMySortingOrderAccordingToWorld();
+        if (animationToTrigger is not null) PlayOwnAnimation(animationToTrigger.Name);
+        lastInteractedWithObject = area.Node;
+    }
+
+    // An area without points below: the item falls onto the area's height.
+    void FallOntoAreaWithoutPoints(PlacingObjectData area, SceneNode hitNode)
+    {
+        Node.SetParent(area.Node);
+        Node.LocalScale = originalScale;
+        Node.MoveTo(new Vec3(Node.Position.X, hitNode.Position.Y, 0), 0.5f).OnComplete(ChangeMySortingOrderAccordingToWorld);
+        if (animationToTrigger is not null) PlayOwnAnimation(animationToTrigger.Name);
+        lastInteractedWithObject = area.Node;
+    }
+
+    // A free point of an area the item overlaps (or, from below, hangs above).
+    void PlaceOnPoint(PlacingObjectData area, int index, bool fromBelow)
+    {
+        PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource);
+        var point = area.arrayOfPoints[index];
+        Node.SetParent(point);
+        Node.LocalScale = originalScale;
+        Node.LocalRotation = originalRotation;
+        ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, "Default");
+        Node.MoveTo(point.Position, 0.25f).OnComplete(() => area.PlayObjectPlacedEvent(point));
+
+        if (area.isTouchedObjectReset)
+        {
+            if (fromBelow) Log.Info("Check 2");
+            Node.ScaleTo(0f, 0.25f).OnComplete(ResetMe);
+            if (!fromBelow) return;
+        }
+
+        if (area.clipToPlay is not null) PlayOwnAnimation(area.clipToPlay.Name);
+        else if (!fromBelow && animationToTrigger is not null)
+        {
+            // The item sits exactly on the point at once and the place animates instead.
+            Node.PauseTweens();
+            Node.LocalPosition = Vec3.Zero;
+            PlayAnimation(area.Node, animationToTrigger.Name);
+            if (area.Node.GetComponent<Interactable>() is { } placeItem) placeItem.isAllowToChangeAnimation = false;
+        }
+        lastInteractedWithObject = area.Node;
+    }
+
+    /// <summary>The nearest free snap point of the area listed at <paramref name="Index"/>, or −1 when none is free.</summary>
+    protected int FindNearestAvailableChildPointInArea(int Index)
+    {
+        var area = arrayOfAreasToCollideWith[Index].Node.GetComponent<PlacingObjectData>();
+        if (area is null || area.arrayOfPoints.Count == 0) return -1;
+        var points = area.arrayOfPoints;
+        Span<float> entries = points.Count <= 64 ? stackalloc float[points.Count] : new float[points.Count];
+        for (int i = 0; i < points.Count; i++)
+        {
+            var point = points[i];
+            if (point.ChildCount == 0) entries[i] = Vec3.Distance(Node.Position, point.Position);
+            else if (Node.Parent == null) entries[i] = 100f;
+            else if (Node.Parent == point) entries[i] = -1f;
+            // Occupied while the item hangs under some other node: the entry stays 0.
+        }
+        int result = entries[0] == 100f ? -1 : 0;
+        float best = entries[0];
+        for (int i = 1; i < entries.Length; i++)
+        {
+            if (entries[i] < best)
+            {
+                result = i;
+                best = entries[i];
+            }
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Lets the item fall to the nearest ground below it (with <paramref name="onGround"/>, first
+    /// checks whether it already touches ground). With no ground below, the item goes home
+    /// rather than hang in the air.
+    /// </summary>
+    public void DetectNearestGround(bool onGround = false)
+    {
+        var p = new Vec2(Node.Position.X, Node.Position.Y);
+        if (onGround)
+        {
+            foreach (var c in Physics2D.OverlapCircleAll(p, 0.1f))
+            {
+                if (c.Node.Tag != "Ground") continue;
+                ChangeMySortingOrderAccordingToWorld();
+                return;
+            }
+        }
+        float best = 100f;
+        SceneNode? ground = null;
+        foreach (var hit in Physics2D.RaycastAll(p, Down))
+        {
+            var node = hit.Collider.Node;
+            if (node.Tag != "Ground") continue;
+            float d = Vec3.Distance(Node.Position, node.Position);
+            if (d < best)
+            {
+                best = d;
+                ground = node;
+            }
+        }
+        if (ground is null)
+        {
+            Log.Info($"{Node.Name} found no ground below it and goes home");
+            ResetMe();
+            return;
+        }
+        Node.MoveYTo(ground.Position.Y, 0.5f).OnComplete(ChangeMySortingOrderAccordingToWorld);
+    }
+
+    /// <summary>Puts the item back home at once: parent, scale, position, rotation, drag permission, collider, order.</summary>
+    public void ResetMe()
+    {
+        Node.SetParent(initParent == null ? null : initParent, keepWorldPlacement: false);
+        Node.LocalScale = originalScale;
+        Node.LocalPosition = originalPosition;
+        Node.Rotation = originalRotation;
+        isAllowToDrag = initAllowToDrag;
+        if (Node.GetComponent<AreaCollider>() is { } collider) collider.Enabled = true;
+        ChangeMySortingOrderAccordingToPlace(initSortingOrder, "Default");
+    }
+}

@@ -1,0 +1,183 @@
+using Pebbleton.Core;
+using Pebbleton.Platform;
+
+namespace Pebbleton.Interaction;
+
+/// <summary>
+/// The drag controller: picks the topmost draggable item under the finger, lifts it out of its
+/// place onto "Drag_Layer", moves it with the finger inside a band around the camera, scales it
+/// by its height to fake depth, and 0.05 s after the finger lifts hands it to its drop rule.
+/// </summary>
+public sealed class ItemMover : Component
+{
+    public static ItemMover? instance;
+
+    public LayerMask interactableLayer;
+    public bool isScalingEffectUse = true;
+    public float TopYLimit;
+    public float BottomYLimit = -2f;
+    public float minScaling = 0.4f;
+    public float maxScaling = 1f;
+    public SceneCamera? myCamera;
+    public Vec3 location;
+
+    /// <summary>The held item, or the one whose drop is waiting to be resolved.</summary>
+    public static SceneNode? selectedItem;
+
+    /// <summary>World position of the last picked item when it was picked.</summary>
+    public static Vec3 previousPosition;
+
+    /// <summary>A pick is in progress, from the pick until its drop is resolved.</summary>
+    public static bool stop;
+
+    public Vec3 offset;
+    public Vec3 curScreenPoint;
+    public Vec3 curPosition;
+    public float screenMaxHeight;
+
+    // The pick's query radius around the finger, in world units.
+    const float PickRadius = 0.1f;
+    const float ReleaseDelay = 0.05f;
+
+    readonly List<AreaCollider> hits = new();
+    readonly List<PlacingObjectData> carriedAreas = new();
+    readonly List<SpriteView> spriteViews = new();
+    readonly List<MeshSpriteView> meshViews = new();
+
+    protected override void onCreate() => instance = this;
+
+    protected override void onActivate()
+    {
+        MainScript.OnMouseDown += OnTouchBegin;
+        MainScript.OnMouseMoved += OnTouchMoved;
+        MainScript.OnMouseEnded += OnTouchEnded;
+    }
+
+    protected override void onDeactivate()
+    {
+        MainScript.OnMouseDown -= OnTouchBegin;
+        MainScript.OnMouseMoved -= OnTouchMoved;
+        MainScript.OnMouseEnded -= OnTouchEnded;
+    }
+
+    protected override void onFirstFrame()
+    {
+        myCamera = SceneCamera.Main;
+        screenMaxHeight = MainScript.maxHeightFromCenter;
+    }
+
+    /// <summary>The uniform scale of a held item at world height <paramref name="y"/>.</summary>
+    public float HeightScale(float y)
+    {
+        // With no bottom limit the height 0 itself is where the item reaches full size.
+        float t = BottomYLimit == 0 ? (y < 0 ? 1f : 0f) : (TopYLimit + y - TopYLimit) / BottomYLimit;
+        t = Math.Clamp(t, 0f, 1f);
+        return minScaling + (maxScaling - minScaling) * t;
+    }
+
+    public void OnTouchBegin(Vec3 mosPos)
+    {
+        if (GameManager.Instance.ForUI || myCamera == null) return;
+        location = myCamera!.ScreenToWorld(mosPos) with { Z = 0 };
+        if (stop) return;
+        Physics2D.OverlapCircleNonAlloc(new Vec2(location.X, location.Y), PickRadius, hits, interactableLayer);
+        if (hits.Count == 0) return;
+
+        int best = -100;
+        Interactable? chosen = null;
+        foreach (var c in hits)
+        {
+            if (c.Node.GetComponent<Interactable>() is not { isAllowToDrag: true } item) continue;
+            int h = item.GetHighestSortingOrder();
+            if (h > best)
+            {
+                best = h;
+                chosen = item;
+            }
+        }
+        if (chosen is null) return;
+        Pick(chosen);
+    }
+
+    void Pick(Interactable item)
+    {
+        if (item.tappingSound is not null) SoundManager.Effect(item.tappingSound);
+        CameraController.stop = true;
+        stop = true;
+        var node = item.Node;
+        selectedItem = node;
+        node.SetParent(null);
+        node.LocalScale = item.originalScale;
+        node.LocalRotation = item.originalRotation;
+        previousPosition = node.Position;
+        item.StartAction();
+
+        spriteViews.Clear();
+        meshViews.Clear();
+        node.GetComponentsInChildren(spriteViews);
+        node.GetComponentsInChildren(meshViews);
+        foreach (var v in spriteViews) v.SortingLayerName = "Drag_Layer";
+        foreach (var v in meshViews) v.SortingLayerName = "Drag_Layer";
+
+        offset = node.Position - myCamera!.ScreenToWorld(new Vec3(Input.PointerPosition, 0));
+        SetCarriedAreas(node, enabled: false);
+
+        if (item.isAllowToChangeAnimation && node.GetComponent<AnimController>() is { Clips.Count: > 0 } anim) anim.Play(anim.Clips[0].Name);
+        item.StopLoopSound();
+
+        var w = item.lastInteractedWithObject;
+        if (w != null && w!.GetComponent<AnimController>() is { } placeAnim)
+        {
+            if (placeAnim.Clips.Count > 0) placeAnim.Play(placeAnim.Clips[0].Name);
+            if (w.GetComponent<Interactable>() is { } placeItem) placeItem.isAllowToChangeAnimation = true;
+            w.GetComponent<PlacingObjectData>()?.StopLoopSound();
+            item.lastInteractedWithObject = null;
+        }
+    }
+
+    public void OnTouchMoved()
+    {
+        if (selectedItem == null || myCamera == null) return;
+        curScreenPoint = new Vec3(Input.PointerPosition, 0);
+        curPosition = myCamera!.ScreenToWorld(curScreenPoint) + offset;
+        float camY = myCamera.Node.Position.Y;
+        curPosition.Y = Math.Clamp(curPosition.Y, camY - screenMaxHeight, camY + screenMaxHeight);
+        selectedItem!.Position = curPosition;
+        if (isScalingEffectUse) selectedItem.LocalScale = new Vec3(HeightScale(curPosition.Y));
+    }
+
+    public void OnTouchEnded() => StartRoutine(x());
+
+    System.Collections.IEnumerator x()
+    {
+        yield return new WaitForSeconds(ReleaseDelay);
+        if (selectedItem != null)
+        {
+            var node = selectedItem!;
+            var item = node.GetComponent<Interactable>();
+            selectedItem = null;
+            if (item is not null)
+            {
+                item.EndAction();
+                item.InteractedWith();
+                SetCarriedAreas(node, enabled: true);
+            }
+        }
+        CameraController.stop = false;
+        stop = false;
+    }
+
+    public void ChangeMyScaleAccordingToWorld(SceneNode objectToScale)
+    {
+        if (isScalingEffectUse) objectToScale.LocalScale = new Vec3(HeightScale(objectToScale.Position.Y));
+    }
+
+    // An item's own areas must not take its own drop.
+    void SetCarriedAreas(SceneNode node, bool enabled)
+    {
+        carriedAreas.Clear();
+        node.GetComponentsInChildren(carriedAreas, includeInactive: true);
+        foreach (var area in carriedAreas)
+            if (area.myCollider2D is { } collider) collider.Enabled = enabled;
+    }
+}

@@ -1,0 +1,90 @@
+using Pebbleton;
+using Pebbleton.Platform;
+using Pebbleton.Platform.Desktop;
+
+// Exit codes scripts can rely on.
+const int Ok = 0, BadSceneData = 1, Usage = 2, NoWindow = 3;
+
+var (line, error) = CommandLine.Parse(args);
+if (line is null)
+{
+    if (error == "")
+    {
+        Console.WriteLine(CommandLine.Usage);
+        return Ok;
+    }
+    Console.Error.WriteLine($"Pebbleton: {error}\n{CommandLine.Usage}");
+    return Usage;
+}
+
+Log.EchoToConsole = true;
+var assetsRoot = AssetPaths.FindAssetsRoot();
+var scenesFolder = Path.Combine(Path.GetDirectoryName(assetsRoot)!, "scenes");
+var dataDir = line.DataDirectory ?? Prefs.DefaultDirectory();
+Prefs.Open(dataDir);
+
+if (line.Validate)
+{
+    var problems = SceneValidator.Validate(scenesFolder, GameComponents.Registry(), new AssetStore(assetsRoot));
+    foreach (var p in problems) Console.Error.WriteLine(p);
+    Console.WriteLine(problems.Count == 0 ? "every scene and template is valid" : $"{problems.Count} problem(s)");
+    return problems.Count == 0 ? Ok : BadSceneData;
+}
+
+return line.Headless ? RunHeadless(line) : RunWindow(line);
+
+int RunHeadless(CommandLine line)
+{
+    InputTimeline timeline;
+    try
+    {
+        timeline = line.InputFile is null ? new InputTimeline() : InputTimeline.Load(line.InputFile);
+    }
+    catch (Exception e) when (e is FormatException or IOException)
+    {
+        Console.Error.WriteLine($"Pebbleton: {e.Message}");
+        return BadSceneData;
+    }
+    var engine = new Engine(new HeadlessInput(timeline), assets: new AssetStore(assetsRoot));
+    if (!StartScene(engine, line.Scene)) return BadSceneData;
+    HeadlessRunner.Run(engine, line.Frames);
+    if (line.DumpFile is not null) SceneDump.Write(engine, line.DumpFile, SharedFlags.Snapshot());
+    return Ok;
+}
+
+int RunWindow(CommandLine line)
+{
+    using var host = new DesktopHost(new DesktopOptions { DataDirectory = dataDir, FrameLimit = line.Frames, ScreenshotPath = line.ScreenshotFile });
+    if (!Raylib_cs.Raylib.IsWindowReady())
+    {
+        Console.Error.WriteLine("Pebbleton: the window could not be opened (is there a display?)");
+        return NoWindow;
+    }
+    using var audio = RaylibAudioBackend.Open();
+    var engine = new Engine(host.Input, assets: new AssetStore(assetsRoot), audio: audio);
+    host.Attach(engine, new ArtCache(Path.Combine(dataDir, "cache", "art")));
+    bool loaded = StartScene(engine, line.Scene);
+    host.Run();
+    if (line.DumpFile is not null) SceneDump.Write(engine, line.DumpFile, SharedFlags.Snapshot());
+    engine.Shutdown();
+    return loaded ? Ok : BadSceneData;
+}
+
+// Loads the named scene (or build index 0); a broken scene shows its problems instead.
+bool StartScene(Engine engine, string? name)
+{
+    try
+    {
+        var library = SceneLibrary.Open(scenesFolder, GameComponents.Registry(), engine.Assets);
+        var manager = new SceneManager(engine, library);
+        if (name is null) manager.LoadScene(0);
+        else manager.LoadScene(name);
+        return true;
+    }
+    catch (Exception e) when (e is SceneFileException or ArgumentException or IOException)
+    {
+        Log.Error(e.Message);
+        engine.LoadScene(() => ErrorScene.Build("This scene could not be opened", e.Message));
+        return false;
+    }
+}

@@ -1,0 +1,55 @@
+using Pebbleton.Core;
+
+namespace Pebbleton.Tests;
+
+public class CameraControllerTests
+{
+    static CameraController Camera(PlayFixture f) => f.Camera.GetComponent<CameraController>()!;
+
+    [Fact]
+    public void The_limits_keep_the_view_inside_the_background()
+    {
+        var f = new PlayFixture(backgroundWidth: 40f);
+        f.Run(1);
+        Assert.Equal(-11.111f, Camera(f).minimum_CameraX, 3);
+        Assert.Equal(11.111f, Camera(f).maximum_CameraX, 3);
+    }
+
+    [Theory]
+    [InlineData(-1500f, 11.111f)] // dragging left moves the camera right, up to its limit
+    [InlineData(-216f, 2f)]
+    [InlineData(400f, -3.7037f)]
+    [InlineData(5000f, -11.111f)]
+    public void The_scenery_follows_the_finger_one_to_one_within_the_limits(float dragPixels, float expectedX)
+    {
+        var f = new PlayFixture(new InputTimeline().Drag(1 / 60.0, new Vec2(1500, 500), new Vec2(1500 + dragPixels, 500), 0.2));
+        f.Run(20);
+        Assert.Equal(expectedX, f.Camera.Position.X, 3);
+        Assert.Equal(0f, f.Camera.Position.Y);
+        Assert.Equal(-10f, f.Camera.Position.Z);
+    }
+
+    [Theory]
+    [InlineData(-300f, -2.2222f)]
+    [InlineData(300f, 2.2222f)]
+    public void A_background_narrower_than_the_view_pins_the_camera_by_testing_the_minimum_first(float dragPixels, float expectedX)
+    {
+        // 13.333 units wide: halfWidth 8.889, so min = 2.222 > max = −2.222.
+        var f = new PlayFixture(new InputTimeline().Drag(1 / 60.0, new Vec2(900, 500), new Vec2(900 + dragPixels, 500), 0.1), backgroundWidth: 13.3333f);
+        f.Run(10);
+        Assert.Equal(expectedX, f.Camera.Position.X, 3);
+    }
+
+    [Fact]
+    public void Nothing_pans_while_something_holds_the_finger_or_a_menu_owns_input()
+    {
+        var f = new PlayFixture(new InputTimeline().Drag(1 / 60.0, new Vec2(1500, 500), new Vec2(900, 500), 0.2).Drag(0.5, new Vec2(1500, 500), new Vec2(900, 500), 0.2));
+        CameraController.stop = true;
+        f.Run(20);
+        Assert.Equal(0f, f.Camera.Position.X);
+        CameraController.stop = false;
+        GameManager.Instance.ForUI = true;
+        f.RunSeconds(0.8);
+        Assert.Equal(0f, f.Camera.Position.X);
+    }
+}
