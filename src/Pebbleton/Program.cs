@@ -70,21 +70,4 @@ int RunWindow(CommandLine line)
     return loaded ? Ok : BadSceneData;
 }
 
-// Loads the named scene (or build index 0); a broken scene shows its problems instead.
-bool StartScene(Engine engine, string? name)
-{
-    try
-    {
-        var library = SceneLibrary.Open(scenesFolder, GameComponents.Registry(), engine.Assets);
-        var manager = new SceneManager(engine, library);
-        if (name is null) manager.LoadScene(0);
-        else manager.LoadScene(name);
-        return true;
-    }
-    catch (Exception e) when (e is SceneFileException or ArgumentException or IOException)
-    {
-        Log.Error(e.Message);
-        engine.LoadScene(() => ErrorScene.Build("This scene could not be opened", e.Message));
-        return false;
-    }
-}
+bool StartScene(Engine engine, string? name) => GameStart.StartScene(engine, scenesFolder, name);

@@ -1,0 +1,71 @@
+using System.Text.Json.Nodes;
+
+namespace Pebbleton.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames 0", "above 0")]
+    [InlineData("--headless", "--headless needs --frames N")]
+    [InlineData("--headless --frames 3 --screenshot a.png", "needs the window")]
+    [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
+    [InlineData("--input x.json --frames 3", "add --headless")]
+    [InlineData("--fly", "unknown argument \"--fly\"")]
+    public void Mistakes_are_named(string args, string expected)
+    {
+        var (line, error) = CommandLine.Parse(args.Split(' '));
+        Assert.Null(line);
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_its_input_and_writes_a_dump_with_nodes_flags_log_and_sounds()
+    {
+        var dir = GameProcess.TempDir();
+        var input = Path.Combine(dir, "input.json");
+        File.WriteAllText(input, """{ "events": [ { "t": 0.2, "type": "drag", "from": [1500, 500], "to": [900, 500], "duration": 0.3 } ] }""");
+        var dump = Path.Combine(dir, "dump.json");
+
+        var (exit, output) = GameProcess.Run($"--headless --scene Showcase --input \"{input}\" --frames 60 --dump \"{dump}\" --data-dir \"{dir}\"");
+
+        Assert.True(exit == 0, output);
+        var json = JsonNode.Parse(File.ReadAllText(dump))!;
+        Assert.Equal("Showcase", (string?)json["scene"]);
+        Assert.Equal(60, (int)json["frame"]!);
+        var nodes = json["nodes"]!.AsArray();
+        var camera = nodes.First(n => (string?)n!["path"] == "Main Camera")!;
+        Assert.Equal(600 / 108f, (float)camera["position"]![0]!, 2);
+        var town = nodes.First(n => (string?)n!["path"] == "Town")!;
+        Assert.Equal("Background", (string?)town["views"]![0]!["sortingLayer"]);
+        Assert.NotNull(nodes.First(n => (string?)n!["path"] == "Square/Fountain/Spray")!["parent"]);
+        Assert.False((bool)json["flags"]!["CameraController.stop"]!);
+        Assert.Contains(json["sounds"]!.AsArray(), s => (string?)s!["clip"] == "sounds/music_loop.wav" && (bool)s["loop"]!);
+        Assert.NotNull(json["log"]);
+    }
+
+    [Fact]
+    public void Validation_passes_for_the_shipped_scenes()
+    {
+        var (exit, output) = GameProcess.Run("--validate");
+        Assert.True(exit == 0, output);
+    }
+
+    [Fact]
+    public void A_broken_scene_shows_its_file_place_and_reason_instead_of_crashing()
+    {
+        var folder = GameProcess.TempDir();
+        File.Copy(Path.Combine(GameProcess.RepoRoot, "scenes", "project.json"), Path.Combine(folder, "project.json"));
+        File.WriteAllText(Path.Combine(folder, "build.json"), """{ "scenes": ["Broken"] }""");
+        File.WriteAllText(Path.Combine(folder, "Broken.json"), """{ "nodes": [ { "name": "Cam", "components": [ { "type": "SceneCamera", "OrthographicSize": "big" } ] } ] }""");
+        var engine = new Engine();
+
+        Assert.False(GameStart.StartScene(engine, folder, null));
+
+        Assert.Equal("Error", engine.Scene.Name);
+        var message = engine.Scene.Find("Message")!.GetComponent<UiText>()!.Text;
+        Assert.Contains("Broken.json", message);
+        Assert.Contains("$.nodes[0].components[0].OrthographicSize", message);
+        Assert.Contains("expected", message);
+    }
+}
