@@ -19,6 +19,8 @@ string[] pictures =
 };
 
 using var host = new DesktopHost(new DesktopOptions { DataDirectory = dataDir, Title = "Pebbleton render benchmark" });
+// Measure drawing, not the frame limiter.
+Raylib.SetTargetFPS(0);
 Console.WriteLine($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, GL renderer drawing {Frames} frames per measurement, best of {Rounds}");
 Console.WriteLine("| sprites | engine ms/frame | plain raylib ms/frame | ratio | engine texture switches | plain texture switches |");
 Console.WriteLine("|---:|---:|---:|---:|---:|---:|");
