@@ -1,3 +1,4 @@
+using Pebbleton.Characters;
 using Pebbleton.Core;
 using Pebbleton.Interaction;
 using Pebbleton.Menus;
@@ -16,5 +17,12 @@ public static class GameComponents
         .Register<Interactable>()
         .Register<PlacingObjectData>()
         .Register<ItemMover>()
-        .Register<ButtonClickSound>();
+        .Register<ButtonClickSound>()
+        .Register<AttacherObjects>()
+        .Register<ThreadRenderer>()
+        .Register<CharacterManager>()
+        .Register<CharacterBarController>()
+        .Register<PlacingObjectDataEventHandler>()
+        .Register<InteractableEventHandler>()
+        .Register<AeroplanePartHandler>();
 }

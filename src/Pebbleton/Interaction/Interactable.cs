@@ -1,3 +1,4 @@
+using Pebbleton.Characters;
 using Pebbleton.Core;
 using Pebbleton.Platform;
 
@@ -130,9 +131,25 @@ public partial class Interactable : Component
     public void ChangeMySortingOrderAccordingToWorld()
     {
         float y = Node.Position.Y;
-        int extra = 0;
+        int extra = Node.GetComponent<CharacterManager>() is null ? 0 : HighestCharacterNear(0.4f, 0.5f);
         int order = Math.Abs((int)screenHeightFromCenter - (int)(y * 100f)) + extra;
         ChangeMySortingOrderAccordingToPlace(order, "Default");
+    }
+
+    /// <summary>
+    /// The highest drawing order among the other characters whose node is within
+    /// <paramref name="distance"/> of this node, found in a circle of <paramref name="radius"/>; 0 when none.
+    /// </summary>
+    protected int HighestCharacterNear(float radius, float distance)
+    {
+        int best = 0;
+        var p = Node.Position;
+        foreach (var c in Physics2D.OverlapCircleAll(new Vec2(p.X, p.Y), radius, Layers.GetMask("InteractableObject")))
+        {
+            if (c.Node.Name == Node.Name || c.Node.GetComponent<CharacterManager>() is not { } other) continue;
+            if (Vec3.Distance(c.Node.Position, p) <= distance) best = Math.Max(best, other.GetHighestSortingOrder());
+        }
+        return best;
     }
 
     /// <summary>The place's sounds win; without any, one of the item's own (looping on its own source when it loops).</summary>

@@ -1,0 +1,290 @@
+using Pebbleton.Core;
+using Pebbleton.Interaction;
+using Pebbleton.Platform;
+
+namespace Pebbleton.Characters;
+
+/// <summary>
+/// The strip at the bottom of a play scene that holds the characters not yet in the scene: a
+/// button slides it up (the camera moves down by its height) and away; while open it scrolls,
+/// characters are dragged out of it and dropped back, and make room for each other.
+/// </summary>
+public sealed class CharacterBarController : Component
+{
+    public static CharacterBarController? instance;
+
+    public bool isScrollingOff;
+    public bool isCharacterPanelOpen;
+    public bool isAutoGetStandingPoints;
+    public List<SceneNode> arrayOfStandingPoints = new();
+    public float CharacterScalingUpFactor = 0.7f;
+    public float CharacterScalingDownFactor = 0.1f;
+    public bool MakeScalingUpFactor_CharacterScale;
+    public SceneNode? characterPanelTransform;
+    public UiButton? characterPanelButton;
+    public float ButtonYPositionWithHiddenPanel;
+    public float ButtonYPositionWithShowingPanel;
+    public SceneCamera? myCamera;
+    public SpriteView? myBarRenderer;
+    public bool stop = true;
+    public Vec3 location;
+    public bool onTouchMove;
+    public float panelHeight;
+    public float originalPositionY;
+    public float cameraInitPositionY;
+    public float minimum_CameraX;
+    public float maximum_CameraX;
+    public Vec3 TouchStartingPosition;
+    public Vec3 currentTouchPosition;
+    public Vec3 PanelStartingPostion;
+
+    const float SlideSeconds = 0.8f;
+    const float MakeRoomSeconds = 0.25f;
+
+    readonly List<SpriteView> spriteViews = new();
+    readonly List<MeshSpriteView> meshViews = new();
+
+    protected override void onCreate() => instance = this;
+
+    protected override void onActivate()
+    {
+        MainScript.OnMouseDown += OnTouchBegin;
+        MainScript.OnMouseMoved += OnTouchMoved;
+        MainScript.OnMouseEnded += OnTouchEnded;
+    }
+
+    protected override void onDeactivate()
+    {
+        MainScript.OnMouseDown -= OnTouchBegin;
+        MainScript.OnMouseMoved -= OnTouchMoved;
+        MainScript.OnMouseEnded -= OnTouchEnded;
+    }
+
+    protected override void onFirstFrame()
+    {
+        myCamera = SceneCamera.Main;
+        myBarRenderer = Node.GetComponent<SpriteView>();
+        SetPanelRelatedSettings();
+        CalculatePositionsData();
+        if (isAutoGetStandingPoints) arrayOfStandingPoints = new List<SceneNode>(Node.Children);
+        if (arrayOfStandingPoints.Count == 0) Log.Error($"{this}: the character bar has no standing points; characters cannot be put into it");
+        foreach (var c in Standing()) c.isInCharacterBar = true;
+        if (MakeScalingUpFactor_CharacterScale)
+            foreach (var c in Standing()) c.originalScale = new Vec3(CharacterScalingUpFactor, CharacterScalingUpFactor, 1);
+        SetViewsLayer(Node, "Character_Layer");
+        characterPanelButton = characterPanelTransform == null ? null : characterPanelTransform!.GetComponent<UiButton>();
+        if (characterPanelButton is not null) characterPanelButton.OnClick.AddListener(PanelButtonFunction);
+        else Log.Error($"{this}: the open/close button (a UiButton on characterPanelTransform) is missing");
+        foreach (var area in Node.GetComponentsInChildren<PlacingObjectData>(includeInactive: true))
+            if (area.Node.GetComponent<AreaCollider>() is { } collider) collider.Enabled = false;
+        ClosePanel();
+    }
+
+    /// <summary>The characters standing in the bar: each occupied point's first child.</summary>
+    IEnumerable<CharacterManager> Standing()
+    {
+        foreach (var point in arrayOfStandingPoints)
+            if (point.ChildCount > 0 && point.GetChild(0).GetComponent<CharacterManager>() is { } c) yield return c;
+    }
+
+    void SetViewsLayer(SceneNode node, string layer)
+    {
+        spriteViews.Clear();
+        meshViews.Clear();
+        node.GetComponentsInChildren(spriteViews);
+        node.GetComponentsInChildren(meshViews);
+        foreach (var v in spriteViews) v.SortingLayerName = layer;
+        foreach (var v in meshViews) v.SortingLayerName = layer;
+    }
+
+    void SetPanelRelatedSettings()
+    {
+        if (myCamera == null || myBarRenderer is null) return;
+        float halfWidth = myCamera!.OrthographicSize * Screen.Width / Screen.Height;
+        panelHeight = myBarRenderer.Bounds.Size.Y;
+        var pos = Node.Position;
+        Node.Position = new Vec3(pos.X, myCamera.Node.Position.Y - MainScript.maxHeightFromCenter - 0.5f * panelHeight, pos.Z);
+        float lx = Node.LocalPosition.X;
+        float width = myBarRenderer.Bounds.Size.X;
+        minimum_CameraX = halfWidth + lx - 0.5f * width;
+        maximum_CameraX = lx + 0.5f * width - halfWidth;
+        if (isScrollingOff)
+        {
+            isScrollingOff = false;
+            myBarRenderer.DrawMode = SpriteDrawMode.Sliced;
+            myBarRenderer.Size = new Vec2(myBarRenderer.Size.X + 2 * minimum_CameraX, myBarRenderer.Size.Y);
+            SetPanelRelatedSettings();
+        }
+    }
+
+    public void CalculatePositionsData()
+    {
+        myCamera = SceneCamera.Main;
+        originalPositionY = Node.LocalPosition.Y;
+        cameraInitPositionY = myCamera == null ? 0 : myCamera!.Node.Position.Y;
+    }
+
+    bool OnStrip(Vec3 point) => myBarRenderer is not null && myBarRenderer.Bounds.Contains(point);
+
+    void OnTouchBegin(Vec3 mosPosition)
+    {
+        if (myCamera == null) return;
+        location = myCamera!.ScreenToWorld(mosPosition) with { Z = 0 };
+        if (stop || !OnStrip(location) || GameManager.Instance.ForUI) return;
+        CameraController.stop = true;
+        TouchStartingPosition = new Vec3(Input.PointerPosition, 0);
+        PanelStartingPostion = Node.LocalPosition;
+        onTouchMove = true;
+    }
+
+    void OnTouchMoved()
+    {
+        if (stop || !onTouchMove || myCamera == null) return;
+        location = myCamera!.ScreenToWorld(new Vec3(Input.PointerPosition, 0)) with { Z = 0 };
+        if (ItemMover.selectedItem != null)
+        {
+            var held = ItemMover.selectedItem!;
+            if (held.Tag != "Character" || !OnStrip(held.Position)) return;
+            MakeRoom(FindTheNearestChildPoint(held));
+            return;
+        }
+        if (!OnStrip(location)) return;
+        currentTouchPosition = new Vec3(Input.PointerPosition, 0);
+        var d = myCamera.ScreenToWorld(currentTouchPosition) - myCamera.ScreenToWorld(TouchStartingPosition);
+        float x = PanelStartingPostion.X + d.X;
+        // The minimum is tested first, so a strip narrower than the view still gives one answer.
+        x = x < minimum_CameraX ? minimum_CameraX : x > maximum_CameraX ? maximum_CameraX : x;
+        var local = Node.LocalPosition;
+        Node.LocalPosition = new Vec3(x, local.Y, local.Z);
+    }
+
+    // The characters between the nearest point and the first free one each move one place toward the free one.
+    void MakeRoom(int g)
+    {
+        int e = arrayOfStandingPoints.FindIndex(p => p.ChildCount == 0);
+        if (e < 0) e = 0;
+        // A point's first child is the one that stood there longest, so the walk starts at g.
+        if (g < e)
+            for (int k = g; k <= e - 1; k++) Shift(k, k + 1);
+        else if (g > e)
+            for (int k = g; k >= e + 1; k--) Shift(k, k - 1);
+    }
+
+    void Shift(int from, int to)
+    {
+        var point = arrayOfStandingPoints[from];
+        if (point.ChildCount == 0) return;
+        var character = point.GetChild(0);
+        character.SetParent(arrayOfStandingPoints[to]);
+        character.LocalMoveTo(character.LocalPosition with { X = 0 }, MakeRoomSeconds);
+    }
+
+    public void OnTouchEnded()
+    {
+        onTouchMove = false;
+        if (GameManager.Instance.ForUI) return;
+        CameraController.stop = false;
+        var held = ItemMover.selectedItem;
+        if (held == null || held!.Tag != "Character" || !OnStrip(held.Position)) return;
+        if (arrayOfStandingPoints.Count == 0) return;
+        ItemMover.selectedItem = null;
+        SetViewsLayer(held, "Character_Layer");
+        held.SetParent(null);
+        int d = FindTheNearestChild_WithoutParent(held);
+        held.SetParent(arrayOfStandingPoints[d]);
+        held.LocalPosition = Vec3.Zero;
+        held.LocalScale = new Vec3(CharacterScalingUpFactor, CharacterScalingUpFactor, 1);
+        if (held.GetComponent<CharacterManager>() is { } character) character.isInCharacterBar = true;
+        held.GetComponent<Interactable>()?.StopLoopSound();
+        if (held.GetComponent<PlacingObjectData>() is { } area) area.Enabled = false;
+    }
+
+    int FindTheNearestChildPoint(SceneNode n) => Nearest(n, occupiedCounts: true);
+
+    /// <summary>The nearest free standing point (occupied ones count as 100 away); the first when every one is taken.</summary>
+    public int FindTheNearestChild_WithoutParent(SceneNode n) => Nearest(n, occupiedCounts: false);
+
+    int Nearest(SceneNode n, bool occupiedCounts)
+    {
+        int best = 0;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < arrayOfStandingPoints.Count; i++)
+        {
+            var point = arrayOfStandingPoints[i];
+            float d = !occupiedCounts && point.ChildCount > 0 ? 100f : Vec3.Distance(n.Position, point.Position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    void ScaleUpCharacter()
+    {
+        foreach (var c in Standing())
+        {
+            c.Node.ScaleTo(CharacterScalingUpFactor, SlideSeconds);
+            if (c.Node.GetComponent<PlacingObjectData>() is { } area) area.Enabled = false;
+        }
+    }
+
+    void ScaleDownCharacter()
+    {
+        foreach (var c in Standing()) c.Node.ScaleTo(CharacterScalingDownFactor, SlideSeconds);
+    }
+
+    public void PanelButtonFunction()
+    {
+        if (ItemMover.selectedItem != null) OnTouchEnded();
+        if (stop) OpenPanel();
+        else ClosePanel();
+    }
+
+    public void OpenPanel()
+    {
+        if (characterPanelButton is not null) characterPanelButton.Interactable = false;
+        CameraController.stop = true;
+        Node.SetActive(true);
+        ScaleUpCharacter();
+        MoveButton(ButtonYPositionWithShowingPanel);
+        Node.LocalMoveTo(Node.LocalPosition with { Y = originalPositionY + panelHeight }, SlideSeconds);
+        if (myCamera == null) return;
+        if (myCamera!.Node.Name == "MallCamera") cameraInitPositionY = myCamera.Node.Position.Y;
+        myCamera.Node.MoveYTo(cameraInitPositionY - panelHeight, SlideSeconds).OnComplete(() =>
+        {
+            CameraController.stop = false;
+            stop = false;
+            if (characterPanelButton is not null) characterPanelButton.Interactable = true;
+            isCharacterPanelOpen = true;
+            foreach (var c in Standing()) c.isAllowToDrag = true;
+        });
+    }
+
+    void MoveButton(float y)
+    {
+        if (characterPanelTransform == null) return;
+        characterPanelTransform!.LocalMoveTo(characterPanelTransform.LocalPosition with { Y = y }, SlideSeconds);
+    }
+
+    public void ClosePanel()
+    {
+        if (characterPanelButton is not null) characterPanelButton.Interactable = false;
+        CameraController.stop = true;
+        stop = true;
+        foreach (var c in Standing()) c.isAllowToDrag = false;
+        foreach (var tethered in Node.GetComponentsInChildren<AttacherObjects>()) tethered.ResetAttacherObject();
+        ScaleDownCharacter();
+        MoveButton(ButtonYPositionWithHiddenPanel);
+        Node.LocalMoveTo(Node.LocalPosition with { Y = originalPositionY }, SlideSeconds);
+        if (myCamera == null) return;
+        myCamera!.Node.MoveYTo(cameraInitPositionY, SlideSeconds).OnComplete(() =>
+        {
+            CameraController.stop = false;
+            Node.SetActive(false);
+            if (characterPanelButton is not null) characterPanelButton.Interactable = true;
+            isCharacterPanelOpen = false;
+        });
+    }
+}

@@ -1,0 +1,214 @@
+using Pebbleton.Interaction;
+using Pebbleton.Platform;
+
+namespace Pebbleton.Characters;
+
+/// <summary>
+/// A character: an item with its own drop rule (its own areas right under the finger, then
+/// ground under it, then straight down, and only then back to where it was picked up or into
+/// the character bar), a drawing order that puts it in front of a character it is dropped
+/// on, and arms that animation events move in front of or behind the body.
+/// </summary>
+public sealed class CharacterManager : Interactable
+{
+    public bool isInCharacterBar = true;
+    public bool AutoGetParts;
+    float screenHeightFromCenter;
+    bool stopRecursion;
+    bool stopAnimationEvent;
+
+    // The character's own drop looks closer than an item's.
+    const float OverlapRadius = 0.15f;
+    const float BarPickUpHeight = -6.5f;
+    static readonly Vec2 Down = new(0, -3);
+
+    protected override void onCreate()
+    {
+        SetInteractableLayer();
+        // Only the bar sets a character's home scale; a character the bar never holds keeps the
+        // scale it was made with, so it is never drawn at scale zero.
+        if (originalScale == Vec3.Zero) originalScale = Node.LocalScale;
+    }
+
+    protected override void onFirstFrame()
+    {
+        screenHeightFromCenter = Screen.Height * 0.5f;
+        base.onFirstFrame();
+    }
+
+    public override void InteractedWith()
+    {
+        SetInteractableLayer();
+        isInCharacterBar = false;
+        if (Node.GetComponent<PlacingObjectData>() is { } ownArea) ownArea.Enabled = true;
+        if (!isAllowToChangeAnimation)
+        {
+            DetectNearestGround(true);
+            return;
+        }
+
+        var p = new Vec2(Node.Position.X, Node.Position.Y);
+        bool ground = false;
+        foreach (var c in Physics2D.OverlapCircleAll(p, OverlapRadius))
+        {
+            if (c.Node.GetComponent<PlacingObjectData>() is { } area)
+            {
+                if (TryOwnArea(c, area, "Object is dragged inside an area", fromBelow: false)) return;
+            }
+            else if (c.Node.Tag == "Ground") ground = true;
+        }
+        if (ground)
+        {
+            ChangeMySortingOrderAccordingToWorld();
+            return;
+        }
+
+        bool groundBelow = false;
+        foreach (var hit in Physics2D.RaycastAll(p, Down))
+        {
+            var c = hit.Collider;
+            if (c.Node.GetComponent<PlacingObjectData>() is { } area)
+            {
+                if (TryOwnArea(c, area, "We raycasted and get an area with points or nor..", fromBelow: true)) return;
+            }
+            else if (c.Node.Tag == "Ground") groundBelow = true;
+        }
+        if (groundBelow) DetectNearestGround(false);
+        else ResetMyCharacter();
+    }
+
+    bool TryOwnArea(AreaCollider c, PlacingObjectData area, string logLine, bool fromBelow)
+    {
+        for (int k = 0; k < arrayOfAreasToCollideWith.Count; k++)
+        {
+            if (arrayOfAreasToCollideWith[k] != c) continue;
+            Log.Info(logLine);
+            if (PlaceOnArea(area, k, fromBelow)) return true;
+        }
+        return false;
+    }
+
+    bool PlaceOnArea(PlacingObjectData area, int k, bool fromBelow)
+    {
+        if (area.arrayOfPoints.Count == 0)
+        {
+            Node.SetParent(area.Node);
+            Node.LocalScale = originalScale;
+            ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, "Default");
+            if (fromBelow) Node.MoveTo(new Vec3(Node.Position.X, area.Node.Position.Y, 0), 0.5f);
+            lastInteractedWithObject = area.Node;
+            return true;
+        }
+        int idx = FindNearestAvailableChildPointInArea(k);
+        if (idx == -1) return false;
+        PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource);
+        var point = area.arrayOfPoints[idx];
+        Node.SetParent(point);
+        Node.LocalScale = originalScale;
+        ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, "Default");
+        Node.MoveTo(point.Position, 0.25f).OnComplete(() =>
+        {
+            if (idx < area.arrayOfPoints.Count) area.PlayObjectPlacedEvent(area.arrayOfPoints[idx]);
+        });
+        if (area.clipToPlay is not null) PlayOwnAnimation(area.clipToPlay.Name);
+        lastInteractedWithObject = area.Node;
+        return true;
+    }
+
+    // Falls to the nearest ground below; with none below, the character stays where it is.
+    new void DetectNearestGround(bool onGround)
+    {
+        var p = new Vec2(Node.Position.X, Node.Position.Y);
+        if (onGround)
+        {
+            foreach (var c in Physics2D.OverlapCircleAll(p, 0.1f))
+            {
+                if (c.Node.Tag != "Ground") continue;
+                ChangeMySortingOrderAccordingToWorld();
+                return;
+            }
+            DetectNearestGround(false);
+            return;
+        }
+        float best = 100f;
+        SceneNode? ground = null;
+        foreach (var hit in Physics2D.RaycastAll(p, Down))
+        {
+            var node = hit.Collider.Node;
+            if (node.Tag != "Ground") continue;
+            float d = Vec3.Distance(Node.Position, node.Position);
+            if (d < best)
+            {
+                best = d;
+                ground = node;
+            }
+        }
+        if (ground is null)
+        {
+            Log.Info($"{Node.Name} found no ground below and stays where it is");
+            ChangeMySortingOrderAccordingToWorld();
+            return;
+        }
+        Node.MoveYTo(ground.Position.Y, 0.5f).OnComplete(ChangeMySortingOrderAccordingToWorld);
+    }
+
+    // Lower on screen is further in front; dropped on another character's spot, in front of all of it.
+    new void ChangeMySortingOrderAccordingToWorld()
+    {
+        float y = Node.Position.Y;
+        int best = HighestCharacterNear(2.0f, 0.1f);
+        int order = best + Math.Abs((int)screenHeightFromCenter - (int)(y * 100f));
+        ChangeMySortingOrderAccordingToPlace(order, "Default");
+    }
+
+    void ResetMyCharacter()
+    {
+        Log.Info("Resetting the Character Position.");
+        Node.Rotation = originalRotation;
+        var bar = CharacterBarController.instance;
+        bool fromBar = ItemMover.previousPosition.Y <= BarPickUpHeight;
+        if (fromBar && bar != null && bar!.arrayOfStandingPoints.Count > 0)
+        {
+            int d = bar.FindTheNearestChild_WithoutParent(Node);
+            Node.SetParent(bar.arrayOfStandingPoints[d]);
+            Node.LocalPosition = Vec3.Zero;
+            isInCharacterBar = true;
+            ChangeMySortingOrderAccordingToPlace(initSortingOrder, "Character_Layer");
+        }
+        else
+        {
+            if (fromBar) Log.Error($"{Node.Name} came from the character bar, but the scene has no bar with standing points; it goes back to where it was picked up");
+            Node.SetParent(null);
+            Node.Position = ItemMover.previousPosition;
+            if (!stopRecursion)
+            {
+                stopRecursion = true;
+                InteractedWith();
+            }
+            stopRecursion = false;
+        }
+        float f = bar != null ? bar!.CharacterScalingUpFactor : originalScale.X;
+        Node.LocalScale = new Vec3(f, f, 1);
+    }
+
+    public void ChangeLeftHandSorting(int orderNumber) => ChangeArmSorting("LeftArm_2", orderNumber);
+
+    public void ChangeRightHandSorting(int orderNumber) => ChangeArmSorting("RightArm_2", orderNumber);
+
+    public void ResetMyAnimatorEventValues() => stopAnimationEvent = false;
+
+    // One latch for both arms: the first arm event of an animation wins until the reset.
+    void ChangeArmSorting(string arm, int orderNumber)
+    {
+        if (stopAnimationEvent) return;
+        stopAnimationEvent = true;
+        int n = orderNumber == 1 ? GetHighestSortingOrder() + 1 : GetLowesetSortingOrder() - 1;
+        var view = Node.FindChild("SpriteMeshes/" + arm)?.GetComponent<MeshSpriteView>();
+        if (view is null)
+        {
+            Log.ErrorOnce("arm " + Node.Path + arm, $"{Node.Path} has no SpriteMeshes/{arm} with a MeshSpriteView to re-sort");
+            return;
+        }
+        view.SortingOrder = n;
+    }
+}
