@@ -23,6 +23,7 @@ public sealed class PlayFixture
     public PlayFixture(InputTimeline? input = null, float backgroundWidth = 40f, float backgroundHeight = 10f)
     {
         ResetClassWideValues();
+        Log.Clear();
         Layers.Reset();
         Layers.Define(8, "InteractableObject");
         Engine = new Engine(new HeadlessInput(input ?? new InputTimeline()));
