@@ -20,7 +20,6 @@ public sealed class CharacterManager : Interactable
     // The character's own drop looks closer than an item's.
     const float OverlapRadius = 0.15f;
     const float BarPickUpHeight = -6.5f;
-    static readonly Vec2 Down = new(0, -3);
 
     protected override void onCreate()
     {
@@ -118,32 +117,13 @@ public sealed class CharacterManager : Interactable
     // Falls to the nearest ground below; with none below, the character stays where it is.
     new void DetectNearestGround(bool onGround)
     {
-        var p = new Vec2(Node.Position.X, Node.Position.Y);
         if (onGround)
         {
-            foreach (var c in Physics2D.OverlapCircleAll(p, 0.1f))
-            {
-                if (c.Node.Tag != "Ground") continue;
-                ChangeMySortingOrderAccordingToWorld();
-                return;
-            }
-            DetectNearestGround(false);
+            if (TouchesGround()) ChangeMySortingOrderAccordingToWorld();
+            else DetectNearestGround(false);
             return;
         }
-        float best = 100f;
-        SceneNode? ground = null;
-        foreach (var hit in Physics2D.RaycastAll(p, Down))
-        {
-            var node = hit.Collider.Node;
-            if (node.Tag != "Ground") continue;
-            float d = Vec3.Distance(Node.Position, node.Position);
-            if (d < best)
-            {
-                best = d;
-                ground = node;
-            }
-        }
-        if (ground is null)
+        if (NearestGroundBelow() is not { } ground)
         {
             Log.Info($"{Node.Name} found no ground below and stays where it is");
             ChangeMySortingOrderAccordingToWorld();

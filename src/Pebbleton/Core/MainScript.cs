@@ -21,6 +21,22 @@ public sealed class MainScript : Component
     public static event TouchMoved? OnMouseMoved;
     public static event TouchEnded? OnMouseEnded;
 
+    /// <summary>Adds a subscriber's three handlers (components do this when they become active).</summary>
+    public static void AddListeners(TouchBegin begin, TouchMoved? moved, TouchEnded? ended)
+    {
+        OnMouseDown += begin;
+        OnMouseMoved += moved;
+        OnMouseEnded += ended;
+    }
+
+    /// <summary>Removes what <see cref="AddListeners"/> added (when the component becomes inactive).</summary>
+    public static void RemoveListeners(TouchBegin begin, TouchMoved? moved, TouchEnded? ended)
+    {
+        OnMouseDown -= begin;
+        OnMouseMoved -= moved;
+        OnMouseEnded -= ended;
+    }
+
     /// <summary>Half the world height of the background picture.</summary>
     public static float maxHeightFromCenter;
 

@@ -9,7 +9,7 @@ namespace Pebbleton.Interaction;
 public partial class Interactable
 {
     // The ray down has no length limit in the rule; this covers every scene.
-    static readonly Vec2 Down = new(0, -3);
+    protected static readonly Vec2 Down = new(0, -3);
 
     /// <summary>Resolves the drop of this item (the caller has detached it and disabled its own areas).</summary>
     public virtual void InteractedWith()
@@ -167,19 +167,34 @@ public partial class Interactable
     /// </summary>
     public void DetectNearestGround(bool onGround = false)
     {
-        var p = new Vec2(Node.Position.X, Node.Position.Y);
-        if (onGround)
+        if (onGround && TouchesGround())
         {
-            foreach (var c in Physics2D.OverlapCircleAll(p, 0.1f))
-            {
-                if (c.Node.Tag != "Ground") continue;
-                ChangeMySortingOrderAccordingToWorld();
-                return;
-            }
+            ChangeMySortingOrderAccordingToWorld();
+            return;
         }
+        if (NearestGroundBelow() is not { } ground)
+        {
+            Log.Info($"{Node.Name} found no ground below it and goes home");
+            ResetMe();
+            return;
+        }
+        Node.MoveYTo(ground.Position.Y, 0.5f).OnComplete(ChangeMySortingOrderAccordingToWorld);
+    }
+
+    /// <summary>Whether a "Ground" collider is within 0.1 of the item.</summary>
+    protected bool TouchesGround()
+    {
+        foreach (var c in Physics2D.OverlapCircleAll(new Vec2(Node.Position.X, Node.Position.Y), 0.1f))
+            if (c.Node.Tag == "Ground") return true;
+        return false;
+    }
+
+    /// <summary>The "Ground" node straight below whose node is nearest (the first of equals; none 100 or more away).</summary>
+    protected SceneNode? NearestGroundBelow()
+    {
         float best = 100f;
         SceneNode? ground = null;
-        foreach (var hit in Physics2D.RaycastAll(p, Down))
+        foreach (var hit in Physics2D.RaycastAll(new Vec2(Node.Position.X, Node.Position.Y), Down))
         {
             var node = hit.Collider.Node;
             if (node.Tag != "Ground") continue;
@@ -190,13 +205,7 @@ public partial class Interactable
                 ground = node;
             }
         }
-        if (ground is null)
-        {
-            Log.Info($"{Node.Name} found no ground below it and goes home");
-            ResetMe();
-            return;
-        }
-        Node.MoveYTo(ground.Position.Y, 0.5f).OnComplete(ChangeMySortingOrderAccordingToWorld);
+        return ground;
     }
 
     /// <summary>Puts the item back home at once: parent, scale, position, rotation, drag permission, collider, order.</summary>

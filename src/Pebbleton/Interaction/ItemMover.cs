@@ -46,19 +46,9 @@ public sealed class ItemMover : Component
 
     protected override void onCreate() => instance = this;
 
-    protected override void onActivate()
-    {
-        MainScript.OnMouseDown += OnTouchBegin;
-        MainScript.OnMouseMoved += OnTouchMoved;
-        MainScript.OnMouseEnded += OnTouchEnded;
-    }
+    protected override void onActivate() => MainScript.AddListeners(OnTouchBegin, OnTouchMoved, OnTouchEnded);
 
-    protected override void onDeactivate()
-    {
-        MainScript.OnMouseDown -= OnTouchBegin;
-        MainScript.OnMouseMoved -= OnTouchMoved;
-        MainScript.OnMouseEnded -= OnTouchEnded;
-    }
+    protected override void onDeactivate() => MainScript.RemoveListeners(OnTouchBegin, OnTouchMoved, OnTouchEnded);
 
     protected override void onFirstFrame()
     {
