@@ -13,6 +13,9 @@ public sealed class UiButton : Component
     /// <summary>Multiplies the colours of a non-interactable button and everything on it.</summary>
     public static readonly Rgba DisabledTint = new(0.62f, 0.62f, 0.62f, 0.7f);
 
+    /// <summary>No button is smaller than a child's fingertip, in virtual pixels.</summary>
+    public const float MinimumSize = 96f;
+
     const float HoverScale = 1.06f;
     static readonly Vec2 PressedScale = new(1.1f, 0.86f);
 
@@ -30,6 +33,14 @@ public sealed class UiButton : Component
 
     /// <summary>The element whose rectangle a release must be inside to click: the first one on the button's node.</summary>
     public UiElement? Picture => Node.GetComponent<UiElement>();
+
+    /// <summary>Whether the picture, as it lands on the screen at rest, is at least <see cref="MinimumSize"/> both ways.</summary>
+    public bool IsBigEnough => Picture is { } p && p.ScreenRectAtRest.Width >= MinimumSize - 0.01f && p.ScreenRectAtRest.Height >= MinimumSize - 0.01f;
+
+    protected internal override void onFirstFrame()
+    {
+        if (!IsBigEnough) Log.Warning($"{this}: the button is smaller than {MinimumSize} pixels; small fingers will miss it");
+    }
 
     internal bool ContainsAtRest(Vec2 screenPoint) =>
         Picture is { IsActiveAndEnabled: true } picture && picture.ContainsAtRest(screenPoint);

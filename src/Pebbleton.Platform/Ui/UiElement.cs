@@ -46,6 +46,9 @@ public abstract class UiElement : Component
     /// <summary>The axis-aligned screen bounds of <see cref="ScreenQuad"/>.</summary>
     public UiRect ScreenRect => ScreenQuad.Bounds;
 
+    /// <summary>The screen bounds as they would be without button feedback.</summary>
+    internal UiRect ScreenRectAtRest => UiQuad.Through(ToScreen(withFeedback: false), -Size / 2, Size / 2).Bounds;
+
     /// <summary>Whether a screen point falls inside the element as it is drawn now.</summary>
     public bool ContainsScreenPoint(Vec2 point) => Contains(point, withFeedback: true);
 
