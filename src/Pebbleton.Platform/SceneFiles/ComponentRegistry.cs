@@ -32,7 +32,8 @@ public sealed class ComponentRegistry
         // Clips are shared through the running engine; validation runs without one.
         .RegisterAsset<SoundClip>((library, path) => (Engine.TryCurrent?.Audio.Clips ?? new SoundClipCache(library.Assets)).Load(path))
         .RegisterAsset<UiFont>((_, path) => UiFont.Get(path))
-        .RegisterAsset<AnimClip>((_, name) => new AnimClip(name))
+        // A clip file under assets/ when the text ends in ".json", otherwise the name of a state to play.
+        .RegisterAsset<AnimClip>((library, text) => AnimClip.FromSceneValue(library.Assets, text))
         .RegisterAsset<Template>((library, name) => library.Template(name));
 
     /// <summary>Lets scene files add a <typeparamref name="T"/> by its class name.</summary>

@@ -1,0 +1,215 @@
+using System.Text.Json;
+
+namespace Pebbleton.Platform;
+
+/// <summary>
+/// Reads a clip file (the format is in docs/scene-format.md, "Animation clips"). The first thing
+/// wrong throws a <see cref="FormatException"/> that names its JSON path, so a broken file is
+/// one error. Pictures named by sprite keys are loaded through the asset store here.
+/// </summary>
+internal static class AnimClipReader
+{
+    public static AnimClip Read(string text, string fileName, AssetStore assets)
+    {
+        var problems = new List<SceneProblem>();
+        using var document = SceneJson.Parse(text, fileName, problems) ?? throw new FormatException(problems[0].Reason);
+        var root = document.RootElement;
+        Expect(root, JsonValueKind.Object, "$", "the clip's object");
+
+        string name = fileName;
+        float? length = null;
+        bool loop = false;
+        string? next = null;
+        AnimTrack[] tracks = [];
+        AnimEvent[] events = [];
+        foreach (var p in root.EnumerateObject())
+        {
+            var at = SceneJson.Key("$", p.Name);
+            switch (p.Name)
+            {
+                case "name": name = Text(p.Value, at); break;
+                case "length": length = Time(p.Value, at); break;
+                case "loop": loop = Flag(p.Value, at); break;
+                case "next": next = p.Value.ValueKind == JsonValueKind.Null ? null : Text(p.Value, at); break;
+                case "tracks": tracks = Items(p.Value, at, (item, itemAt) => Track(item, itemAt, assets)); break;
+                case "events": events = Items(p.Value, at, Event); break;
+                default: throw Problem(at, "a clip has only name, length, loop, next, tracks and events");
+            }
+        }
+
+        if (length is not { } end) throw Problem("$", "the clip has no length");
+        if (loop && end == 0) throw Problem("$.length", "a looping clip needs a length above 0");
+        for (int i = 0; i < tracks.Length; i++)
+            if (tracks[i].Times[^1] > end) throw Problem($"$.tracks[{i}].keys", $"a key lies after the clip's end ({end} s)");
+        for (int i = 1; i < events.Length; i++)
+            if (events[i].Time < events[i - 1].Time) throw Problem($"$.events[{i}].time", "events must be in time order");
+        if (events.Length > 0 && events[^1].Time > end) throw Problem($"$.events[{events.Length - 1}].time", $"the event lies after the clip's end ({end} s)");
+        return new AnimClip(name, end, loop, next, tracks, events);
+    }
+
+    static AnimTrack Track(JsonElement json, string at, AssetStore assets)
+    {
+        Expect(json, JsonValueKind.Object, at, "a track object");
+        string? path = null;
+        AnimProperty? property = null;
+        JsonElement keys = default;
+        foreach (var p in json.EnumerateObject())
+        {
+            var pAt = SceneJson.Key(at, p.Name);
+            switch (p.Name)
+            {
+                case "path": path = Text(p.Value, pAt, allowEmpty: true); break;
+                case "property": property = Property(p.Value, pAt); break;
+                case "keys": keys = p.Value; break;
+                default: throw Problem(pAt, "a track has only path, property and keys");
+            }
+        }
+        if (path is null) throw Problem(at, "the track has no path (\"\" is the animator's own node)");
+        if (property is not { } kind) throw Problem(at, "the track has no property");
+        var keysAt = SceneJson.Key(at, "keys");
+        if (keys.ValueKind != JsonValueKind.Array || keys.GetArrayLength() == 0) throw Problem(keysAt, "expected a list of at least one [time, value] key");
+
+        int count = keys.GetArrayLength();
+        var times = new float[count];
+        var vectors = kind is AnimProperty.Position or AnimProperty.Rotation or AnimProperty.Scale ? new Vec3[count] : null;
+        var sprites = kind == AnimProperty.Sprite ? new Sprite[count] : null;
+        var flags = kind == AnimProperty.Active ? new bool[count] : null;
+        int width = 0;
+        int i = 0;
+        foreach (var key in keys.EnumerateArray())
+        {
+            var keyAt = SceneJson.Item(keysAt, i);
+            if (key.ValueKind != JsonValueKind.Array || key.GetArrayLength() != 2) throw Problem(keyAt, $"expected a key [time, value], found {SceneJson.Describe(key)}");
+            times[i] = Time(key[0], SceneJson.Item(keyAt, 0));
+            if (i > 0 && times[i] < times[i - 1]) throw Problem(SceneJson.Item(keyAt, 0), "keys must be in time order");
+            var value = key[1];
+            var valueAt = SceneJson.Item(keyAt, 1);
+            switch (kind)
+            {
+                case AnimProperty.Sprite: sprites![i] = assets.Sprite(Text(value, valueAt)); break;
+                case AnimProperty.Active: flags![i] = Flag(value, valueAt); break;
+                default:
+                    var (vector, keyWidth) = Vector(value, valueAt, kind);
+                    if (i > 0 && keyWidth != width) throw Problem(valueAt, "every key of a track gives the same number of values");
+                    vectors![i] = vector;
+                    width = keyWidth;
+                    break;
+            }
+            i++;
+        }
+        return new AnimTrack(path, kind, times, vectors, hasZ: width == 3, sprites, flags);
+    }
+
+    /// <summary>A position or scale [x, y] / [x, y, z]; a rotation angle (kept in z) or Euler [x, y, z].</summary>
+    static (Vec3 value, int width) Vector(JsonElement json, string at, AnimProperty kind)
+    {
+        if (kind == AnimProperty.Rotation && json.ValueKind == JsonValueKind.Number) return (new Vec3(0, 0, Number(json, at)), 1);
+        int min = kind == AnimProperty.Rotation ? 3 : 2;
+        if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() < min || json.GetArrayLength() > 3)
+        {
+            var wanted = kind == AnimProperty.Rotation ? "an angle or [x, y, z] degrees" : "[x, y] or [x, y, z]";
+            throw Problem(at, $"expected {wanted}, found {SceneJson.Describe(json)}");
+        }
+        int width = json.GetArrayLength();
+        float x = Number(json[0], SceneJson.Item(at, 0)), y = Number(json[1], SceneJson.Item(at, 1));
+        float z = width == 3 ? Number(json[2], SceneJson.Item(at, 2)) : 0;
+        return (new Vec3(x, y, z), width);
+    }
+
+    static AnimEvent Event(JsonElement json, string at)
+    {
+        Expect(json, JsonValueKind.Object, at, "an event object");
+        float? time = null;
+        string? function = null;
+        var argument = AnimEventArgument.None;
+        int intValue = 0;
+        float floatValue = 0;
+        string? stringValue = null;
+        foreach (var p in json.EnumerateObject())
+        {
+            var pAt = SceneJson.Key(at, p.Name);
+            switch (p.Name)
+            {
+                case "time": time = Time(p.Value, pAt); break;
+                case "function": function = Text(p.Value, pAt); break;
+                case "int":
+                    argument = OnlyArgument(argument, AnimEventArgument.Int, pAt);
+                    intValue = WholeNumber(p.Value, pAt);
+                    break;
+                case "float":
+                    argument = OnlyArgument(argument, AnimEventArgument.Float, pAt);
+                    floatValue = Number(p.Value, pAt);
+                    break;
+                case "string":
+                    argument = OnlyArgument(argument, AnimEventArgument.String, pAt);
+                    stringValue = Text(p.Value, pAt, allowEmpty: true);
+                    break;
+                default: throw Problem(pAt, "an event has only time, function and one of int, float or string");
+            }
+        }
+        if (time is not { } t) throw Problem(at, "the event has no time");
+        if (function is null) throw Problem(at, "the event has no function");
+        return new AnimEvent(t, function, argument, intValue, floatValue, stringValue);
+    }
+
+    static AnimEventArgument OnlyArgument(AnimEventArgument given, AnimEventArgument added, string at) =>
+        given == AnimEventArgument.None ? added : throw Problem(at, "an event takes at most one argument (int, float or string)");
+
+    static T[] Items<T>(JsonElement json, string at, Func<JsonElement, string, T> read)
+    {
+        Expect(json, JsonValueKind.Array, at, "a list");
+        var items = new T[json.GetArrayLength()];
+        int i = 0;
+        foreach (var item in json.EnumerateArray())
+        {
+            items[i] = read(item, SceneJson.Item(at, i));
+            i++;
+        }
+        return items;
+    }
+
+    static AnimProperty Property(JsonElement json, string at) => (json.ValueKind == JsonValueKind.String ? json.GetString() : null) switch
+    {
+        "position" => AnimProperty.Position,
+        "rotation" => AnimProperty.Rotation,
+        "scale" => AnimProperty.Scale,
+        "sprite" => AnimProperty.Sprite,
+        "active" => AnimProperty.Active,
+        _ => throw Problem(at, $"expected \"position\", \"rotation\", \"scale\", \"sprite\" or \"active\", found {SceneJson.Describe(json)}"),
+    };
+
+    static float Time(JsonElement json, string at)
+    {
+        float seconds = Number(json, at);
+        return seconds >= 0 ? seconds : throw Problem(at, $"a time cannot be negative ({seconds})");
+    }
+
+    static float Number(JsonElement json, string at)
+    {
+        if (json.ValueKind == JsonValueKind.Number && float.IsFinite((float)json.GetDouble())) return (float)json.GetDouble();
+        throw Problem(at, $"expected a number, found {SceneJson.Describe(json)}");
+    }
+
+    static int WholeNumber(JsonElement json, string at) =>
+        json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out int n) ? n : throw Problem(at, $"expected a whole number, found {SceneJson.Describe(json)}");
+
+    static string Text(JsonElement json, string at, bool allowEmpty = false)
+    {
+        if (json.ValueKind == JsonValueKind.String && json.GetString() is { } s && (allowEmpty || s.Length > 0)) return s;
+        throw Problem(at, $"expected {(allowEmpty ? "a string" : "a non-empty string")}, found {SceneJson.Describe(json)}");
+    }
+
+    static bool Flag(JsonElement json, string at) => json.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw Problem(at, $"expected true or false, found {SceneJson.Describe(json)}"),
+    };
+
+    static void Expect(JsonElement json, JsonValueKind kind, string at, string what)
+    {
+        if (json.ValueKind != kind) throw Problem(at, $"expected {what}, found {SceneJson.Describe(json)}");
+    }
+
+    static FormatException Problem(string at, string reason) => new($"{at}: {reason}");
+}
