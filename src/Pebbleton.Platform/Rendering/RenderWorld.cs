@@ -18,7 +18,12 @@ public sealed class RenderWorld
         if (v.renderIndex >= 0) return;
         v.renderIndex = views.Count;
         views.Add(v);
-        sorted.Add(v);
+        // A view removed and added back before the next sort is still in the sorted list.
+        if (!v.inSorted)
+        {
+            v.inSorted = true;
+            sorted.Add(v);
+        }
     }
 
     internal void Remove(RendererView v)
@@ -31,16 +36,25 @@ public sealed class RenderWorld
         views.RemoveAt(views.Count - 1);
         v.renderIndex = -1;
         hasRemovals = true;
+        // Runs that never draw (headless) still keep the list from growing.
+        if (sorted.Count > 2 * views.Count + 64) DropRemoved();
+    }
+
+    void DropRemoved()
+    {
+        sorted.RemoveAll(v =>
+        {
+            if (v.renderIndex >= 0) return false;
+            v.inSorted = false;
+            return true;
+        });
+        hasRemovals = false;
     }
 
     /// <summary>The views back to front.</summary>
     public IReadOnlyList<RendererView> Sorted(Scene scene)
     {
-        if (hasRemovals)
-        {
-            sorted.RemoveAll(v => v.renderIndex < 0);
-            hasRemovals = false;
-        }
+        if (hasRemovals) DropRemoved();
         scene.EnsureTreeIndices();
         long shiftBudget = 8L * sorted.Count + 64;
         for (int i = 1; i < sorted.Count; i++)

@@ -9,6 +9,7 @@ public abstract class RendererView : Component
     string sortingLayerName = "Default";
 
     internal int renderIndex = -1;
+    internal bool inSorted;
     internal int layerIndex = -1;
 
     public string SortingLayerName

@@ -19,7 +19,10 @@ public static class CharacterParts
         var box = node.AddComponent<BoxAreaCollider>();
         box.Size = new Vec2(1, 3);
         box.Offset = new Vec2(0, 1.5f);
-        node.AddComponent<AnimController>();
+        // Name-only clips: the states the rules ask for, without tracks.
+        var anim = new AnimController();
+        foreach (var state in new[] { "Pick", "Idle", "Sit", "Ideal Position", "PlayGuitar", "PlayBaja", "Wave" }) anim.Clips.Add(new AnimClip(state));
+        node.AddComponent(anim);
         return node.AddComponent(new CharacterManager { originalScale = Vec3.One });
     }
 

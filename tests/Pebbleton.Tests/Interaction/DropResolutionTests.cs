@@ -219,7 +219,7 @@ public class DropResolutionTests
     public void An_item_with_its_own_animation_sits_on_the_point_at_once_and_the_place_animates_without_announcing()
     {
         var bed = f.Area("Bed", 0, 0, new Vec2(2, 2), new Vec2(0.5f, 0.5f));
-        var bedAnim = bed.Node.AddComponent<AnimController>();
+        var bedAnim = bed.Node.AddComponent(new AnimController { Clips = { new AnimClip("Empty"), new AnimClip("Sleep") } });
         var bedItem = bed.Node.AddComponent<Interactable>();
         var placed = 0;
         bed.OnObjectPlaced += _ => placed++;
