@@ -8,16 +8,14 @@ namespace Pebbleton.Platform.Desktop;
 /// </summary>
 public sealed class QuadBatch
 {
-    const int Quads = 7, Triangles = 4;
+    const int Quads = 7;
     uint currentTexture = uint.MaxValue;
-    int currentMode = -1;
 
     public int TextureSwitches { get; private set; }
 
     public void BeginFrame()
     {
         currentTexture = uint.MaxValue;
-        currentMode = -1;
         TextureSwitches = 0;
         Rlgl.DisableBackfaceCulling();
     }
@@ -25,7 +23,7 @@ public sealed class QuadBatch
     /// <summary>A quad given by its corners in window units: bottom-left, bottom-right, top-right, top-left of the picture.</summary>
     public void Quad(Texture2D tex, Vec2 bl, Vec2 br, Vec2 tr, Vec2 tl, Vec2 uvMin, Vec2 uvMax, Color color)
     {
-        Use(tex.Id, Quads);
+        Use(tex.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         // uv y grows downward in textures: the picture's top is uvMin.Y.
         Rlgl.TexCoord2f(uvMin.X, uvMin.Y); Rlgl.Vertex2f(tl.X, tl.Y);
@@ -35,27 +33,29 @@ public sealed class QuadBatch
         Rlgl.End();
     }
 
+    // A triangle goes in as a quad with its last corner twice: raylib resets the texture when
+    // the primitive mode changes, so everything stays in quads.
     public void Triangle(Texture2D tex, Vec2 a, Vec2 b, Vec2 c, Vec2 uvA, Vec2 uvB, Vec2 uvC, Color color)
     {
-        Use(tex.Id, Triangles);
+        Use(tex.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(uvA.X, uvA.Y); Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.TexCoord2f(uvB.X, uvB.Y); Rlgl.Vertex2f(b.X, b.Y);
         Rlgl.TexCoord2f(uvC.X, uvC.Y); Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(uvC.X, uvC.Y); Rlgl.Vertex2f(c.X, c.Y);
         Rlgl.End();
     }
 
-    void Use(uint texture, int mode)
+    void Use(uint texture)
     {
         if (texture != currentTexture)
         {
             TextureSwitches++;
             currentTexture = texture;
         }
-        currentMode = mode;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(mode);
+        Rlgl.Begin(Quads);
     }
 
     public void EndFrame() => Rlgl.SetTexture(0);
