@@ -17,8 +17,9 @@ public static class SvgRasterizer
         using var svg = new SKSvg();
         var picture = svg.Load(svgPath) ?? throw new FormatException("the SVG could not be read");
         float scale = Math.Min(pixelsPerUnit, MaxSide / Math.Max(svgSize.X, svgSize.Y));
-        int w = Math.Max(1, (int)MathF.Ceiling(svgSize.X * scale));
-        int h = Math.Max(1, (int)MathF.Ceiling(svgSize.Y * scale));
+        // A hair of float error must not add a whole empty row or column.
+        int w = Math.Max(1, (int)MathF.Ceiling(svgSize.X * scale - 1e-3f));
+        int h = Math.Max(1, (int)MathF.Ceiling(svgSize.Y * scale - 1e-3f));
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
@@ -44,13 +45,22 @@ public static class SvgRasterizer
         return data.ToArray();
     }
 
+    // Decoded straight into unpremultiplied pixels: a premultiplied round trip darkens soft edges.
     public static RasterImage? DecodePng(byte[] png)
     {
-        using var decoded = SKBitmap.Decode(png);
-        if (decoded is null) return null;
-        var info = new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var converted = new SKBitmap(info);
-        if (!decoded.CopyTo(converted, SKColorType.Rgba8888)) return null;
-        return new RasterImage(converted.Width, converted.Height, converted.Bytes);
+        using var codec = SKCodec.Create(new SKMemoryStream(png));
+        if (codec is null) return null;
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pixels = new byte[info.BytesSize];
+        var handle = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+        try
+        {
+            var result = codec.GetPixels(info, handle.AddrOfPinnedObject());
+            return result is SKCodecResult.Success or SKCodecResult.IncompleteInput ? new RasterImage(info.Width, info.Height, pixels) : null;
+        }
+        finally
+        {
+            handle.Free();
+        }
     }
 }

@@ -30,8 +30,6 @@ public static class Log
         if (onceKeys.Add(key)) Write(LogLevel.Error, text);
     }
 
-    public static bool Contains(string text) => lines.Exists(l => l.Text == text);
-
     public static void Clear()
     {
         lines.Clear();

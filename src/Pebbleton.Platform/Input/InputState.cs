@@ -29,17 +29,10 @@ public sealed class InputState
     public IUiQueries? Ui { get; set; }
 
     public bool KeyWentDown(Key key) => frame.KeysWentDown.Contains(key);
-    public bool KeyHeld(Key key) => frame.KeysHeld.Contains(key);
 
     public float GetAxis(string name) => name == "Horizontal"
         ? horizontal
         : throw new ArgumentException($"unknown input axis \"{name}\"; the game has only \"Horizontal\"", nameof(name));
-
-    public float GetAxisRaw(string name)
-    {
-        GetAxis(name);
-        return RawHorizontal();
-    }
 
     public bool IsPointerOverUi(Vec2 screenPoint) => Ui?.IsPointerOverUi(screenPoint) ?? false;
 

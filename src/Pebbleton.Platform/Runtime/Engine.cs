@@ -79,8 +79,6 @@ public sealed class Engine
         else ChangeScene(build);
     }
 
-    public bool SceneChangePending => pendingSceneChange is not null;
-
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
     public void Step(float realDelta)
     {

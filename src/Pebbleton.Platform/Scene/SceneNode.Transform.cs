@@ -84,19 +84,6 @@ public sealed partial class SceneNode
 
     public Vec3 TransformPoint(Vec3 local) => Vector3.Transform(local, WorldMatrix);
 
-    public Vec3 InverseTransformPoint(Vec3 world)
-    {
-        Matrix4x4.Invert(WorldMatrix, out var inv);
-        return Vector3.Transform(world, inv);
-    }
-
-    public void SetLocalPositionAndRotation(Vec3 position, Quat rotation)
-    {
-        localPosition = position;
-        localRotation = Quat.Normalize(rotation);
-        MarkTransformDirty();
-    }
-
     internal void AddTransformListener(ITransformListener listener) => transformListeners.Add(listener);
     internal void RemoveTransformListener(ITransformListener listener) => transformListeners.Remove(listener);
 
