@@ -64,13 +64,15 @@ public sealed class RenderWorld
             if (DrawOrder.Compare(sorted[j], item) <= 0) continue;
             while (j >= 0 && DrawOrder.Compare(sorted[j], item) > 0)
             {
-                sorted[j + 1] = sorted[j];
-                j--;
                 if (--shiftBudget < 0)
                 {
+                    // Put the item back into the gap first, or it would be lost and its neighbour doubled.
+                    sorted[j + 1] = item;
                     sorted.Sort(DrawOrder.Ascending);
                     return sorted;
                 }
+                sorted[j + 1] = sorted[j];
+                j--;
             }
             sorted[j + 1] = item;
         }

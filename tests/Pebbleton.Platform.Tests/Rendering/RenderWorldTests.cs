@@ -44,7 +44,10 @@ public class RenderWorldTests
     {
         var e = new Engine();
         var views = Enumerable.Range(0, 500).Select(i => View(e, "V" + i, 500 - i)).ToList();
-        Assert.Equal("V499", e.Render.Sorted(e.Scene)[0].Node.Name);
+        var first = e.Render.Sorted(e.Scene);
+        Assert.Equal("V499", first[0].Node.Name);
+        // The fall-back to a full sort keeps every view exactly once.
+        Assert.Equal(views.OrderBy(v => v.SortingOrder), first);
         views[499].SortingOrder = 1000;
         Assert.Equal("V499", e.Render.Sorted(e.Scene)[^1].Node.Name);
     }
