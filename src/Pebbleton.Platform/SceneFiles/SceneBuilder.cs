@@ -9,7 +9,7 @@ namespace Pebbleton.Platform;
 /// </summary>
 internal sealed class SceneBuilder
 {
-    static readonly string[] nodeKeys = { "name", "template", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
+    static readonly string[] nodeKeys = { "name", "template", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "set" };
 
     readonly SceneLibrary library;
     readonly SceneProblems problems;
@@ -143,6 +143,9 @@ internal sealed class SceneBuilder
                 case "children":
                     ReadNodes(v, key, file, references, child => child.SetParent(node, keepWorldPlacement: false));
                     break;
+                case "set":
+                    ReadOverrides(node, v, key, file, values);
+                    break;
                 default:
                     problems.Add(file, key, $"unknown key; a node has {Quoted(nodeKeys)}");
                     break;
@@ -203,6 +206,30 @@ internal sealed class SceneBuilder
             }
             node.AddComponent(component);
             pendingFields.Add((component, item, itemPath, values));
+        }
+    }
+
+    /// <summary>
+    /// <c>"set": {"Type": {fields}}</c>: fields for the node's first component of that type (a
+    /// template copy's own components, typically), set after the ones its template gives.
+    /// </summary>
+    void ReadOverrides(SceneNode node, JsonElement set, string path, string file, ValueConverter values)
+    {
+        if (set.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add(file, path, $"expected an object of component types and their fields, found {SceneJson.Describe(set)}");
+            return;
+        }
+        foreach (var p in SceneJson.Properties(set, path, file, problems.Errors))
+        {
+            var key = SceneJson.Key(path, p.Name);
+            var component = node.Components.FirstOrDefault(c => c.GetType().Name == p.Name);
+            if (component is null)
+                problems.Add(file, key, $"the node has no {p.Name} to set (its components: {Quoted(node.Components.Select(c => c.GetType().Name))})");
+            else if (p.Value.ValueKind != JsonValueKind.Object)
+                problems.Add(file, key, $"expected an object of {p.Name} fields, found {SceneJson.Describe(p.Value)}");
+            else
+                pendingFields.Add((component, p.Value, key, values));
         }
     }
 

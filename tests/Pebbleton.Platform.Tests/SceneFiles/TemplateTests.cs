@@ -36,6 +36,30 @@ public class TemplateTests
     }
 
     [Fact]
+    public void A_placed_copy_sets_fields_of_its_templates_components_with_the_scenes_references()
+    {
+        var scene = SceneFixtures.Library().BuildText("""
+            { "nodes": [
+              { "name": "Table" },
+              { "template": "Cup", "name": "Mug", "set": { "FieldKinds": { "Label": "mug", "Target": "Table" } } },
+              { "template": "Cup" }
+            ] }
+            """);
+        var mug = scene.Node("Mug").GetComponent<FieldKinds>()!;
+        Assert.Equal("mug", mug.Label);
+        Assert.Same(scene.Node("Table"), mug.Target);
+        // Fields it does not name keep the template's values, and other copies are untouched.
+        Assert.Same(scene.Node("Mug/Handle").GetComponent<SpriteView>(), mug.View);
+        Assert.Equal("cup", scene.Node("Cup").GetComponent<FieldKinds>()!.Label);
+
+        var e = Assert.Throws<SceneFileException>(() => SceneFixtures.Library().BuildText("""
+            { "nodes": [ { "template": "Cup", "set": { "SceneCamera": { "OrthographicSize": 3 } } } ] }
+            """));
+        Assert.Contains("$.nodes[0].set.SceneCamera", e.Message);
+        Assert.Contains("has no SceneCamera", e.Message);
+    }
+
+    [Fact]
     public void A_placed_copy_takes_extra_components_and_children_whose_paths_are_the_scenes()
     {
         var scene = SceneFixtures.Library().BuildText("""
