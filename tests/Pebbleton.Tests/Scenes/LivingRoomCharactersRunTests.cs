@@ -6,15 +6,14 @@ namespace Pebbleton.Tests;
 /// <summary>
 /// The living room's characters and their toys played headless from the scene file, once for
 /// every test here: the view pans to the bookshelf, the guitar is carried back across the room
-/// onto the pouf, the balloon is pulled and let go, the bar is opened with its button, a child is
-/// dragged out of the bar onto the floor and the grandpa from the room into the bar.
+/// onto the pouf, the balloon is pulled and let go, the bar is opened with its button, the dad is
+/// dragged out of the bar onto the sofa's seat beside the pouf and the grandpa from the room into the bar.
 /// </summary>
 public sealed class LivingRoomCharactersRun
 {
     static string RepoRoot => Path.GetDirectoryName(AssetPaths.FindAssetsRoot())!;
 
     public readonly Engine Engine;
-    public readonly string? OttoStateWithGuitar;
     public readonly Vec3 BalloonHeld;
     public readonly Vec3 ThreadEndHeld;
     public readonly Vec3 BalloonHome;
@@ -31,8 +30,6 @@ public sealed class LivingRoomCharactersRun
 
         RunUntil(0.5);
         BalloonHome = Find("Balloon").Position;
-        RunUntil(5.4);
-        OttoStateWithGuitar = Find("Otto").GetComponent<AnimController>()!.CurrentState;
         // Halfway through the balloon's drag.
         RunUntil(5.8);
         BalloonHeld = Find("Balloon").Position;
@@ -58,12 +55,11 @@ public class LivingRoomCharactersRunTests(LivingRoomCharactersRun run) : IClassF
     static void Near(Vec3 expected, Vec3 actual) => Assert.True(Vec3.Distance(expected, actual) < 1e-3f, $"expected {expected}, found {actual}");
 
     [Fact]
-    public void The_guitar_put_on_the_pouf_lies_in_the_slot_and_the_grandpa_plays_it()
+    public void The_guitar_put_on_the_pouf_lies_in_the_slot()
     {
         var guitar = run.Find("Guitar");
         Assert.Equal("Slot", guitar.Parent!.Name);
         Near(guitar.Parent.Position, guitar.Position);
-        Assert.Equal("PlayGuitar", run.OttoStateWithGuitar);
     }
 
     [Fact]
@@ -90,16 +86,18 @@ public class LivingRoomCharactersRunTests(LivingRoomCharactersRun run) : IClassF
     }
 
     [Fact]
-    public void A_child_dragged_out_of_the_bar_stands_on_the_floor_where_it_was_let_go_drawn_by_its_height()
+    public void The_dad_dragged_out_of_the_bar_sits_on_the_seat_beside_the_pouf_and_plays_the_guitar_on_it()
     {
-        var ben = run.Find("Ben");
-        Assert.Null(ben.Parent);
-        Assert.False(ben.GetComponent<CharacterManager>()!.isInCharacterBar);
-        Assert.Equal(-3.6f, ben.Position.Y, 1);
-        var views = ben.GetComponentsInChildren<MeshSpriteView>();
+        var theo = run.Find("Theo");
+        var seat = run.Find("Sofa").FindChild("Seats/Point2")!;
+        Assert.Same(seat, theo.Parent);
+        Near(seat.Position, theo.Position);
+        Assert.False(theo.GetComponent<CharacterManager>()!.isInCharacterBar);
+        var views = theo.GetComponentsInChildren<MeshSpriteView>();
         Assert.All(views, v => Assert.Equal("Default", v.SortingLayerName));
-        // |540 − y×100| for its lowest part, whatever its exact height.
-        Assert.InRange(views.Min(v => v.SortingOrder), 890, 910);
+        // Placed on the seat, the whole figure is drawn in front of the sofa.
+        Assert.True(views.Min(v => v.SortingOrder) > run.Find("Sofa").GetComponent<SpriteView>()!.SortingOrder);
+        Assert.Equal("PlayGuitar", theo.GetComponent<AnimController>()!.CurrentState);
     }
 
     [Fact]
