@@ -41,9 +41,6 @@ public sealed class CharacterBarController : Component
     const float SlideSeconds = 0.8f;
     const float MakeRoomSeconds = 0.25f;
 
-    readonly List<SpriteView> spriteViews = new();
-    readonly List<MeshSpriteView> meshViews = new();
-
     protected override void onCreate() => instance = this;
 
     protected override void onActivate() => MainScript.AddListeners(OnTouchBegin, OnTouchMoved, OnTouchEnded);
@@ -61,7 +58,7 @@ public sealed class CharacterBarController : Component
         foreach (var c in Standing()) c.isInCharacterBar = true;
         if (MakeScalingUpFactor_CharacterScale)
             foreach (var c in Standing()) c.originalScale = new Vec3(CharacterScalingUpFactor, CharacterScalingUpFactor, 1);
-        SetViewsLayer(Node, "Character_Layer");
+        ViewLayers.MoveActiveViews(Node, "Character_Layer");
         characterPanelButton = characterPanelTransform == null ? null : characterPanelTransform!.GetComponent<UiButton>();
         if (characterPanelButton is not null) characterPanelButton.OnClick.AddListener(PanelButtonFunction);
         else Log.Error($"{this}: the open/close button (a UiButton on characterPanelTransform) is missing");
@@ -75,16 +72,6 @@ public sealed class CharacterBarController : Component
     {
         foreach (var point in arrayOfStandingPoints)
             if (point.ChildCount > 0 && point.GetChild(0).GetComponent<CharacterManager>() is { } c) yield return c;
-    }
-
-    void SetViewsLayer(SceneNode node, string layer)
-    {
-        spriteViews.Clear();
-        meshViews.Clear();
-        node.GetComponentsInChildren(spriteViews);
-        node.GetComponentsInChildren(meshViews);
-        foreach (var v in spriteViews) v.SortingLayerName = layer;
-        foreach (var v in meshViews) v.SortingLayerName = layer;
     }
 
     void SetPanelRelatedSettings()
@@ -178,7 +165,7 @@ public sealed class CharacterBarController : Component
         if (held == null || held!.Tag != "Character" || !OnStrip(held.Position)) return;
         if (arrayOfStandingPoints.Count == 0) return;
         ItemMover.selectedItem = null;
-        SetViewsLayer(held, "Character_Layer");
+        ViewLayers.MoveActiveViews(held, "Character_Layer");
         held.SetParent(null);
         int d = FindTheNearestChild_WithoutParent(held);
         held.SetParent(arrayOfStandingPoints[d]);

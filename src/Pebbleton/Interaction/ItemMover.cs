@@ -41,8 +41,6 @@ public sealed class ItemMover : Component
 
     readonly List<AreaCollider> hits = new();
     readonly List<PlacingObjectData> carriedAreas = new();
-    readonly List<SpriteView> spriteViews = new();
-    readonly List<MeshSpriteView> meshViews = new();
 
     protected override void onCreate() => instance = this;
 
@@ -102,12 +100,7 @@ public sealed class ItemMover : Component
         previousPosition = node.Position;
         item.StartAction();
 
-        spriteViews.Clear();
-        meshViews.Clear();
-        node.GetComponentsInChildren(spriteViews);
-        node.GetComponentsInChildren(meshViews);
-        foreach (var v in spriteViews) v.SortingLayerName = "Drag_Layer";
-        foreach (var v in meshViews) v.SortingLayerName = "Drag_Layer";
+        ViewLayers.MoveActiveViews(node, "Drag_Layer");
 
         offset = node.Position - myCamera!.ScreenToWorld(new Vec3(Input.PointerPosition, 0));
         SetCarriedAreas(node, enabled: false);
