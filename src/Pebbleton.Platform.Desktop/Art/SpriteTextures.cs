@@ -37,6 +37,10 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
+    /// <summary>A picture's texture and rectangle; plain white for none (or one not made yet).</summary>
+    public (Texture2D Texture, Vec2 UvMin, Vec2 UvMax) Lookup(Sprite? sprite) =>
+        sprite?.Texture is TextureRegion r ? (r.Texture, r.UvMin, r.UvMax) : (White, Vec2.Zero, Vec2.One);
+
     /// <summary>Makes textures for every loaded picture that has none yet (or all of them when the density changed).</summary>
     public void Update(float pixelsPerSvgUnit)
     {

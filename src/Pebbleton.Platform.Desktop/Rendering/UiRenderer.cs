@@ -36,15 +36,7 @@ public sealed class UiRenderer : IDisposable
 
     void DrawImage(in UiImageDraw d, Viewport vp)
     {
-        Texture2D tex = textures.White;
-        Vec2 uv0 = Vec2.Zero, uv1 = Vec2.One;
-        if (d.Sprite?.Texture is TextureRegion region)
-        {
-            tex = region.Texture;
-            var r = region.Source;
-            uv0 = new Vec2(r.X / tex.Width, r.Y / tex.Height);
-            uv1 = new Vec2((r.X + r.Width) / tex.Width, (r.Y + r.Height) / tex.Height);
-        }
+        var (tex, uv0, uv1) = textures.Lookup(d.Sprite);
         var color = QuadBatch.ToColor(d.Color);
         if (!d.Sliced)
         {

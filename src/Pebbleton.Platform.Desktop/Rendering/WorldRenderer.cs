@@ -54,18 +54,10 @@ public sealed class WorldRenderer
 
     Vec2 Project(in Matrix4x4 m, float x, float y) => Project(Vector3.Transform(new Vec3(x, y, 0), m));
 
-    static (Texture2D tex, Vec2 uvMin, Vec2 uvMax) Uv(Sprite sprite)
-    {
-        var region = (TextureRegion)sprite.Texture!;
-        var t = region.Texture;
-        var r = region.Source;
-        return (t, new Vec2(r.X / t.Width, r.Y / t.Height), new Vec2((r.X + r.Width) / t.Width, (r.Y + r.Height) / t.Height));
-    }
-
     void DrawSprite(SpriteView s)
     {
         if (s.Sprite?.Texture is null) return;
-        var (tex, uv0, uv1) = Uv(s.Sprite);
+        var (tex, uv0, uv1) = textures.Lookup(s.Sprite);
         if (s.FlipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
         if (s.FlipY) (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
         var m = s.Node.WorldMatrix;
@@ -109,7 +101,7 @@ public sealed class WorldRenderer
     void DrawMesh(MeshSpriteView v)
     {
         if (v.Sprite?.Texture is null) return;
-        var (tex, uv0, uv1) = Uv(v.Sprite);
+        var (tex, uv0, uv1) = textures.Lookup(v.Sprite);
         v.GetMesh(meshVertices, meshUvs, meshTriangles);
         var m = v.Node.WorldMatrix;
         var color = QuadBatch.ToColor(v.Color);
@@ -125,9 +117,7 @@ public sealed class WorldRenderer
     {
         int n = l.PositionCount;
         if (n < 2) return;
-        Texture2D tex = textures.White;
-        Vec2 uv0 = Vec2.Zero, uv1 = Vec2.One;
-        if (l.Material?.Texture is not null) (tex, uv0, uv1) = Uv(l.Material);
+        var (tex, uv0, uv1) = textures.Lookup(l.Material);
         for (int i = 0; i < n - 1; i++)
         {
             float t0 = (float)i / (n - 1), t1 = (float)(i + 1) / (n - 1);
@@ -148,9 +138,7 @@ public sealed class WorldRenderer
     {
         foreach (var e in p.Emitters)
         {
-            Texture2D tex = textures.White;
-            Vec2 uv0 = Vec2.Zero, uv1 = Vec2.One;
-            if (e.Sprite?.Texture is not null) (tex, uv0, uv1) = Uv(e.Sprite);
+            var (tex, uv0, uv1) = textures.Lookup(e.Sprite);
             foreach (ref readonly var particle in e.Particles)
             {
                 float t = particle.LifeFraction;
