@@ -128,9 +128,7 @@ public sealed class CharacterBarController : Component
         if (!OnStrip(location)) return;
         currentTouchPosition = new Vec3(Input.PointerPosition, 0);
         var d = myCamera.ScreenToWorld(currentTouchPosition) - myCamera.ScreenToWorld(TouchStartingPosition);
-        float x = PanelStartingPostion.X + d.X;
-        // The minimum is tested first, so a strip narrower than the view still gives one answer.
-        x = x < minimum_CameraX ? minimum_CameraX : x > maximum_CameraX ? maximum_CameraX : x;
+        float x = CameraController.ClampMinimumFirst(PanelStartingPostion.X + d.X, minimum_CameraX, maximum_CameraX);
         var local = Node.LocalPosition;
         Node.LocalPosition = new Vec3(x, local.Y, local.Z);
     }

@@ -64,11 +64,16 @@ public sealed class CameraController : Component
         if (stop || myCamera == null) return;
         currentTouchPosition = new Vec3(Input.PointerPosition, 0);
         var d = myCamera!.ScreenToWorld(currentTouchPosition) - myCamera.ScreenToWorld(TouchStartingPosition);
-        float target = CameraStartingPostion.X - d.X;
-        // The minimum is tested first, so a background narrower than the view still gives one answer.
-        float x = target < minimum_CameraX ? minimum_CameraX : target > maximum_CameraX ? maximum_CameraX : target;
+        float x = ClampMinimumFirst(CameraStartingPostion.X - d.X, minimum_CameraX, maximum_CameraX);
         Node.Position = new Vec3(x, Node.Position.Y, -10f);
     }
+
+    /// <summary>
+    /// Limits a pan to [min, max], testing the minimum first, so that limits that cross (a picture
+    /// narrower than the view) still give one answer: min below it, max otherwise.
+    /// </summary>
+    public static float ClampMinimumFirst(float value, float min, float max) =>
+        value < min ? min : value > max ? max : value;
 
     public void OnTouchEnded() => onTouchMove = false;
 }

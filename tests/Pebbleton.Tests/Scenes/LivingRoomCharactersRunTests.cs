@@ -11,7 +11,7 @@ namespace Pebbleton.Tests;
 /// </summary>
 public sealed class LivingRoomCharactersRun
 {
-    static string RepoRoot => Path.GetDirectoryName(AssetPaths.FindAssetsRoot())!;
+    static string RepoRoot => GameProcess.RepoRoot;
 
     public readonly Engine Engine;
     public readonly Vec3 BalloonHeld;

@@ -9,7 +9,7 @@ namespace Pebbleton.Tests;
 /// </summary>
 public class LivingRoomRunTests
 {
-    static string RepoRoot => Path.GetDirectoryName(AssetPaths.FindAssetsRoot())!;
+    static string RepoRoot => GameProcess.RepoRoot;
     static string ScenesFolder => Path.Combine(RepoRoot, "scenes");
 
     static JsonObject Play(string inputFile, int frames)
