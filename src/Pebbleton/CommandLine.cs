@@ -11,11 +11,12 @@ public sealed record CommandLine
     public string? ScreenshotFile { get; init; }
     public bool Validate { get; init; }
     public string? DataDirectory { get; init; }
+    public bool Offline { get; init; }
 
     public const string Usage = """
-        usage: Pebbleton [--scene NAME] [--data-dir DIR]
+        usage: Pebbleton [--scene NAME] [--data-dir DIR] [--offline]
                          [--frames N] [--screenshot FILE.png] [--dump FILE.json]
-               Pebbleton --headless [--scene NAME] [--input FILE.json] --frames N [--dump FILE.json]
+               Pebbleton --headless [--scene NAME] [--input FILE.json] --frames N [--dump FILE.json] [--offline]
                Pebbleton --validate
         """;
 
@@ -29,6 +30,7 @@ public sealed record CommandLine
             if (arg is "--help" or "-h") return (null, "");
             if (arg == "--headless") { line = line with { Headless = true }; continue; }
             if (arg == "--validate") { line = line with { Validate = true }; continue; }
+            if (arg == "--offline") { line = line with { Offline = true }; continue; }
             if (arg is not ("--scene" or "--input" or "--dump" or "--screenshot" or "--data-dir" or "--frames"))
                 return (null, $"unknown argument \"{arg}\"");
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return (null, $"{arg} needs a value");

@@ -46,6 +46,7 @@ int RunHeadless(CommandLine line)
         return BadSceneData;
     }
     var engine = new Engine(new HeadlessInput(timeline), assets: new AssetStore(assetsRoot));
+    engine.Network.IsReachable = !line.Offline;
     if (!StartScene(engine, line.Scene)) return BadSceneData;
     HeadlessRunner.Run(engine, line.Frames);
     if (line.DumpFile is not null) SceneDump.Write(engine, line.DumpFile, SharedFlags.Snapshot());
@@ -62,6 +63,7 @@ int RunWindow(CommandLine line)
     }
     using var audio = RaylibAudioBackend.Open();
     var engine = new Engine(host.Input, assets: new AssetStore(assetsRoot), audio: audio);
+    engine.Network.IsReachable = !line.Offline;
     host.Attach(engine, new ArtCache(Path.Combine(dataDir, "cache", "art")));
     bool loaded = StartScene(engine, line.Scene);
     host.Run();

@@ -16,5 +16,6 @@ public static class SharedFlags
         ["ItemMover.selectedItem"] = ItemMover.selectedItem == null ? null : ItemMover.selectedItem!.Path,
         ["ItemMover.previousPosition"] = new JsonArray(ItemMover.previousPosition.X, ItemMover.previousPosition.Y, ItemMover.previousPosition.Z),
         ["MainScript.maxHeightFromCenter"] = MainScript.maxHeightFromCenter,
+        ["_1MainMenu.isPolicy"] = Menus._1MainMenu.isPolicy,
     };
 }

@@ -34,6 +34,7 @@ public sealed class Engine
         Assets = assets ?? new AssetStore(AssetPaths.FindAssetsRoot());
         Input = new InputState(input ?? new NoInput());
         Screen = new ScreenMetrics(screenSize ?? new Vec2(1920, 1080));
+        Network = new NetworkReachability();
         Audio = new AudioSystem(audio ?? new HeadlessAudioBackend(Clock), Assets, Clock);
         ColliderPointer = new ColliderPointer(this);
         Scene = new Scene("Empty");
@@ -52,6 +53,7 @@ public sealed class Engine
     public AssetStore Assets { get; }
     public InputState Input { get; }
     public ScreenMetrics Screen { get; }
+    public NetworkReachability Network { get; }
     public AudioSystem Audio { get; }
     public Scene Scene { get; private set; }
 

@@ -19,6 +19,17 @@ public class CommandLineTests
         Assert.Contains(expected, error);
     }
 
+    [Theory]
+    [InlineData("--headless --frames 3", false)]
+    [InlineData("--headless --frames 3 --offline", true)]
+    [InlineData("--offline --scene LivingRoom", true)]
+    public void Offline_is_a_switch_of_both_kinds_of_run(string args, bool offline)
+    {
+        var (line, error) = CommandLine.Parse(args.Split(' '));
+        Assert.True(line is not null, error);
+        Assert.Equal(offline, line!.Offline);
+    }
+
     [Fact]
     public void A_headless_run_plays_its_input_and_writes_a_dump_with_nodes_flags_log_and_sounds()
     {
