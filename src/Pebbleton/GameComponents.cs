@@ -3,6 +3,8 @@ using Pebbleton.Core;
 using Pebbleton.Interaction;
 using Pebbleton.Menus;
 using Pebbleton.Platform;
+using Pebbleton.Presentation;
+using Pebbleton.Props;
 
 namespace Pebbleton;
 
@@ -24,5 +26,18 @@ public static class GameComponents
         .Register<CharacterBarController>()
         .Register<PlacingObjectDataEventHandler>()
         .Register<InteractableEventHandler>()
-        .Register<AeroplanePartHandler>();
+        .Register<AeroplanePartHandler>()
+        .Register<BirdFly>()
+        .Register<ForBallons>()
+        .Register<ForBird>()
+        .Register<ForBurn>()
+        .Register<BurnImage>()
+        .Register<ForFryPanHanging>()
+        .Register<ForSlide>()
+        .Register<BuildingSelection>()
+        .Register<SpriteCycle>()
+        .Register<SpriteCycleParallax>()
+        .Register<Follow>()
+        .Register<CharacterMotion>()
+        .Register<AxisWalk>();
 }

@@ -1,4 +1,5 @@
 using Pebbleton.Platform;
+using Pebbleton.Props;
 
 namespace Pebbleton.Interaction;
 
@@ -208,13 +209,14 @@ public partial class Interactable
         return ground;
     }
 
-    /// <summary>Puts the item back home at once: parent, scale, position, rotation, drag permission, collider, order.</summary>
+    /// <summary>Puts the item back home at once: parent, scale, position, rotation, raw look, drag permission, collider, order.</summary>
     public void ResetMe()
     {
         Node.SetParent(initParent == null ? null : initParent, keepWorldPlacement: false);
         Node.LocalScale = originalScale;
         Node.LocalPosition = originalPosition;
         Node.Rotation = originalRotation;
+        if (Node.GetComponent<BurnImage>() is { } burn && Node.GetComponent<SpriteView>() is { } view) view.Sprite = burn.UncookedImage;
         isAllowToDrag = initAllowToDrag;
         if (Node.GetComponent<AreaCollider>() is { } collider) collider.Enabled = true;
         ChangeMySortingOrderAccordingToPlace(initSortingOrder, "Default");

@@ -1,0 +1,55 @@
+using Pebbleton.Interaction;
+using Pebbleton.Platform;
+
+namespace Pebbleton.Props;
+
+/// <summary>
+/// The carrier of a slide: what is dropped on it (it is a placement area without points, so the
+/// rider becomes its child) rides from the top to the bottom in 1 s after 0.2 s, is let go there
+/// as after a drop, and the next frame the empty carrier is back at the top.
+/// The carrier's own collider is off from the start of the ride until it is back at the top,
+/// so the rider let go at the bottom does not land on the carrier again and ride forever.
+/// </summary>
+public sealed class ForSlide : Component
+{
+    static readonly Vec3 Top = new(0.19f, 0.66f, 0);
+    static readonly Vec3 Bottom = new(1.21f, -1.26f, 0);
+
+    public bool hasChild;
+
+    protected override void onFrame()
+    {
+        if (hasChild)
+        {
+            if (Node.ChildCount == 0)
+            {
+                hasChild = false;
+                Node.LocalPosition = Top;
+                SetCatching(true);
+            }
+            if (hasChild) return;
+        }
+        if (Node.ChildCount > 0)
+        {
+            hasChild = true;
+            slide();
+        }
+    }
+
+    void slide()
+    {
+        SetCatching(false);
+        Node.LocalMoveTo(Bottom, 1f).SetDelay(0.2f).OnComplete(() =>
+        {
+            if (Node.ChildCount == 0) return;
+            var rider = Node.GetChild(0);
+            rider.SetParent(null, keepWorldPlacement: true);
+            if (rider.GetComponent<Interactable>() is { } item) item.InteractedWith();
+        });
+    }
+
+    void SetCatching(bool on)
+    {
+        if (Node.GetComponent<AreaCollider>() is { } collider) collider.Enabled = on;
+    }
+}
