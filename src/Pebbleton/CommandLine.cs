@@ -13,6 +13,13 @@ public sealed record CommandLine
     public string? DataDirectory { get; init; }
     public bool Offline { get; init; }
 
+    /// <summary>
+    /// Whether the run reads and writes the settings folder: the window does, and any run given
+    /// --data-dir; headless runs and validation get a fresh, empty store in memory, so one
+    /// scripted run never changes the next nor a player's settings.
+    /// </summary>
+    public bool UsesSettingsFolder => DataDirectory is not null || !(Headless || Validate);
+
     public const string Usage = """
         usage: Pebbleton [--scene NAME] [--data-dir DIR] [--offline]
                          [--frames N] [--screenshot FILE.png] [--dump FILE.json]

@@ -21,7 +21,8 @@ Log.EchoToConsole = true;
 var assetsRoot = AssetPaths.FindAssetsRoot();
 var scenesFolder = Path.Combine(Path.GetDirectoryName(assetsRoot)!, "scenes");
 var dataDir = line.DataDirectory ?? Prefs.DefaultDirectory();
-Prefs.Open(dataDir);
+if (line.UsesSettingsFolder) Prefs.Open(dataDir);
+else Prefs.OpenInMemory();
 
 if (line.Validate)
 {

@@ -1,21 +1,67 @@
 using System.Text.Json.Nodes;
+using Pebbleton.Characters;
 using Pebbleton.Core;
 using Pebbleton.Interaction;
 
 namespace Pebbleton;
 
-/// <summary>The game's class-wide values as they stand, for the scene dump.</summary>
+/// <summary>
+/// Every class-wide value of the game, declared once with its reset value. The scene dump shows
+/// them (<see cref="Snapshot"/>) and tests start from <see cref="ResetAll"/>. A new class-wide
+/// field, singleton or event is added to <see cref="All"/> and nowhere else (docs/run-wide-state.md).
+/// </summary>
 public static class SharedFlags
 {
-    public static Dictionary<string, JsonNode?> Snapshot() => new()
+    public static readonly IReadOnlyList<SharedValue> All =
+    [
+        SharedValue.Value("GameManager.ForUI", () => GameManager.Instance.ForUI, v => GameManager.Instance.ForUI = v, false),
+        SharedValue.Value("GameManager.SelectedLevel", () => GameManager.Instance.SelectedLevel, v => GameManager.Instance.SelectedLevel = v, 0),
+        SharedValue.Value("CameraController.stop", () => CameraController.stop, v => CameraController.stop = v, false),
+        SharedValue.Value("ItemMover.stop", () => ItemMover.stop, v => ItemMover.stop = v, false),
+        SharedValue.Value("ItemMover.selectedItem", () => ItemMover.selectedItem, v => ItemMover.selectedItem = v, null),
+        SharedValue.Value("ItemMover.previousPosition", () => ItemMover.previousPosition, v => ItemMover.previousPosition = v, Vec3.Zero),
+        SharedValue.Value("MainScript.maxHeightFromCenter", () => MainScript.maxHeightFromCenter, v => MainScript.maxHeightFromCenter = v, 0f),
+        SharedValue.Value("_1MainMenu.isPolicy", () => Menus._1MainMenu.isPolicy, v => Menus._1MainMenu.isPolicy = v, false),
+
+        SharedValue.Event("MainScript.OnMouseDown", () => MainScript.DownListeners, MainScript.ClearListeners),
+        SharedValue.Event("MainScript.OnMouseMoved", () => MainScript.MovedListeners, MainScript.ClearListeners),
+        SharedValue.Event("MainScript.OnMouseEnded", () => MainScript.EndedListeners, MainScript.ClearListeners),
+
+        SharedValue.Instance("MainScript.instance", () => MainScript.instance, v => MainScript.instance = v),
+        SharedValue.Instance("CameraController.instance", () => CameraController.instance, v => CameraController.instance = v),
+        SharedValue.Instance("SoundManager.instance", () => SoundManager.instance, v => SoundManager.instance = v),
+        SharedValue.Instance("BgSoundController.instance", () => BgSoundController.instance, v => BgSoundController.instance = v),
+        SharedValue.Instance("ItemMover.instance", () => ItemMover.instance, v => ItemMover.instance = v),
+        SharedValue.Instance("CharacterBarController.instance", () => CharacterBarController.instance, v => CharacterBarController.instance = v),
+
+        SharedValue.Hidden("GameRandom.random", () => GameRandom.Reseed()),
+        // Last, so the global object is made again (with its defaults) only when first asked for.
+        SharedValue.Hidden("GameManager.instance", () => GameManager.instance = null),
+    ];
+
+    /// <summary>The values as they stand, by name, for the scene dump.</summary>
+    public static Dictionary<string, JsonNode?> Snapshot()
     {
-        ["GameManager.ForUI"] = GameManager.Instance.ForUI,
-        ["GameManager.SelectedLevel"] = GameManager.Instance.SelectedLevel,
-        ["CameraController.stop"] = CameraController.stop,
-        ["ItemMover.stop"] = ItemMover.stop,
-        ["ItemMover.selectedItem"] = ItemMover.selectedItem == null ? null : ItemMover.selectedItem!.Path,
-        ["ItemMover.previousPosition"] = new JsonArray(ItemMover.previousPosition.X, ItemMover.previousPosition.Y, ItemMover.previousPosition.Z),
-        ["MainScript.maxHeightFromCenter"] = MainScript.maxHeightFromCenter,
-        ["_1MainMenu.isPolicy"] = Menus._1MainMenu.isPolicy,
-    };
+        var values = new Dictionary<string, JsonNode?>();
+        foreach (var v in All)
+            if (v.Kind != SharedValueKind.Hidden) values[v.Name] = v.Read();
+        return values;
+    }
+
+    /// <summary>Puts every class-wide value back to its reset value, as at the start of a run.</summary>
+    public static void ResetAll()
+    {
+        foreach (var v in All) v.Reset();
+    }
+
+    /// <summary>
+    /// Handlers on class-wide events that no live, active component owns: a subscriber that went
+    /// away without unsubscribing (components subscribe on activation and leave on deactivation).
+    /// </summary>
+    public static IEnumerable<(string eventName, Delegate handler)> StrayHandlers()
+    {
+        foreach (var v in All)
+            foreach (var h in v.Handlers())
+                if (h.Target is not Platform.Component { IsActiveAndEnabled: true } c || c.IsDestroyed) yield return (v.Name, h);
+    }
 }

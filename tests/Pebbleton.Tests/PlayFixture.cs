@@ -24,9 +24,8 @@ public sealed class PlayFixture
     {
         ResetClassWideValues();
         Log.Clear();
-        Layers.Reset();
-        Layers.Define(8, "InteractableObject");
         Engine = new Engine(new HeadlessInput(input ?? new InputTimeline()));
+        Layers.Define(8, "InteractableObject");
         Camera = Engine.Scene.CreateNode("Main Camera");
         Camera.LocalPosition = new Vec3(0, 0, -10);
         View = Camera.AddComponent<SceneCamera>();
@@ -45,16 +44,8 @@ public sealed class PlayFixture
         Sounds = system.AddComponent(new SoundManager { effectSource = effects, loopSource = loop });
     }
 
-    public static void ResetClassWideValues()
-    {
-        GameManager.instance = null;
-        CameraController.stop = false;
-        ItemMover.selectedItem = null;
-        ItemMover.stop = false;
-        ItemMover.previousPosition = Vec3.Zero;
-        MainScript.maxHeightFromCenter = 0;
-        GameRandom.Reseed();
-    }
+    /// <summary>Every class-wide value of the game back to its reset value (the one list in SharedFlags).</summary>
+    public static void ResetClassWideValues() => SharedFlags.ResetAll();
 
     /// <summary>The screen point (virtual pixels) of a world point, for scripting input.</summary>
     public static Vec2 ScreenOf(float x, float y, float cameraX = 0) =>

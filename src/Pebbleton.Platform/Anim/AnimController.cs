@@ -52,6 +52,8 @@ public sealed class AnimController : Component
     /// <summary>Seconds into the current state's clip (within one loop).</summary>
     public float StateTime => time;
 
+    /// <summary>Plays a state (a clip's event may chain to the next one).</summary>
+    [AnimationEvent]
     public void Play(string state)
     {
         if (state == CurrentState) return;
@@ -248,7 +250,7 @@ public sealed class AnimController : Component
             }
         }
         if (!reached && reported.Add(("event", e.Function)))
-            Log.Error($"{this}: clip \"{clip!.Name}\" calls {e.Function}({ArgumentName(e.Argument)}), which no component of \"{Node.Name}\" has as a public void method");
+            Log.Error($"{this}: clip \"{clip!.Name}\" calls {e.Function}({ArgumentName(e.Argument)}), which no component of \"{Node.Name}\" has as an animation event (a public void method marked [AnimationEvent])");
     }
 
     static string ArgumentName(AnimEventArgument argument) => argument switch

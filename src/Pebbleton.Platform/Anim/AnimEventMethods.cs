@@ -4,8 +4,8 @@ using System.Reflection;
 namespace Pebbleton.Platform;
 
 /// <summary>
-/// The methods clip events reach: a public instance void method of the component's type, by
-/// name and argument kind. Each (type, name, kind) is looked up once and compiled to a typed
+/// The methods clip events reach: a public instance void method of the component's type marked
+/// <see cref="AnimationEventAttribute"/>, by name and argument kind. Each (type, name, kind) is looked up once and compiled to a typed
 /// call, so firing an event neither searches nor allocates.
 /// </summary>
 internal static class AnimEventMethods
@@ -31,6 +31,7 @@ internal static class AnimEventMethods
         };
         var method = type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, parameterType is null ? Type.EmptyTypes : [parameterType]);
         if (method is null || method.ReturnType != typeof(void) || method.ContainsGenericParameters) return null;
+        if (!method.IsDefined(typeof(AnimationEventAttribute), inherit: true)) return null;
 
         var component = Expression.Parameter(typeof(Component));
         var e = Expression.Parameter(typeof(AnimEvent));

@@ -5,6 +5,8 @@ namespace Pebbleton.Platform;
 /// input → UI events → collider hooks → due onFirstFrame → onFrame → routines and scheduled
 /// calls → tweens → onLateFrame → deferred destroys → scene change → draw.
 /// The newest engine is <see cref="Current"/>; game code reaches it through the static façades.
+/// A new engine starts the engine's tables (layers, sorting layers, cameras, loaded fonts) afresh
+/// and owns its own scene manager.
 /// </summary>
 public sealed class Engine
 {
@@ -24,7 +26,11 @@ public sealed class Engine
         // One engine at a time: the one before is shut down, so its components unsubscribe.
         current?.Shutdown();
         current = this;
+        // The engine's tables start clean: what an earlier engine (or its project) defined is gone.
+        Layers.Reset();
+        SortingLayers.Reset();
         SceneCamera.ResetActive();
+        UiFont.ForgetLoaded();
         Clock = new GameClock();
         Routines = new RoutineRunner(Clock);
         Scheduler = new Scheduler(Clock);
@@ -56,6 +62,9 @@ public sealed class Engine
     public NetworkReachability Network { get; }
     public AudioSystem Audio { get; }
     public Scene Scene { get; private set; }
+
+    /// <summary>The scene manager made for this engine (the <see cref="Scenes"/> façade reads it), or null.</summary>
+    public SceneManager? SceneManager { get; internal set; }
 
     /// <summary>UI event handling, run right after input is read (the UI layer plugs in here).</summary>
     public IFrameStep? UiEvents { get; set; }

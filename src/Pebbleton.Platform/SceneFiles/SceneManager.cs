@@ -3,12 +3,10 @@ namespace Pebbleton.Platform;
 /// <summary>
 /// Loads the scenes of the build list by build index or name, replacing the running scene
 /// (nodes marked to survive loads move into the new one). The game program makes one at start,
-/// which applies the project settings; game code reaches the newest one through <see cref="Scenes"/>.
+/// which applies the project settings; game code reaches the running engine's one through <see cref="Scenes"/>.
 /// </summary>
 public sealed class SceneManager : IFrameStep
 {
-    static SceneManager? current;
-
     readonly Engine engine;
     readonly List<SceneLoadOperation> loading = new();
 
@@ -18,10 +16,11 @@ public sealed class SceneManager : IFrameStep
         Library = library;
         library.Settings.Apply();
         engine.SceneLoads = this;
-        current = this;
+        engine.SceneManager = this;
     }
 
-    public static SceneManager Current => current ?? throw new InvalidOperationException("no scene manager was made");
+    /// <summary>The running engine's scene manager.</summary>
+    public static SceneManager Current => Engine.Current.SceneManager ?? throw new InvalidOperationException("no scene manager was made for the running engine");
 
     public SceneLibrary Library { get; }
 

@@ -13,6 +13,7 @@ public static class Prefs
     internal const string FileName = "prefs.json";
 
     static PrefsFile? file;
+    static bool inMemory;
     static Dictionary<string, object> values = new();
     static bool unsaved;
 
@@ -24,9 +25,25 @@ public static class Prefs
     public static void Open(string directory)
     {
         file = new PrefsFile(Path.GetFullPath(directory));
+        inMemory = false;
         values = file.Load();
         unsaved = false;
     }
+
+    /// <summary>
+    /// Starts a fresh, empty store that lives only in memory: nothing is read or written on disk.
+    /// Headless runs and tests use it, so one scripted run never changes the next, nor a player's settings.
+    /// </summary>
+    public static void OpenInMemory()
+    {
+        file = null;
+        inMemory = true;
+        values = new();
+        unsaved = false;
+    }
+
+    /// <summary>Where the store keeps its file, or null when it lives only in memory (or is not open yet).</summary>
+    public static string? Directory => file?.Directory;
 
     /// <summary>The game's folder in the user's data folder, for this operating system.</summary>
     public static string DefaultDirectory()
@@ -90,7 +107,7 @@ public static class Prefs
     {
         get
         {
-            if (file is null) Open(DefaultDirectory());
+            if (file is null && !inMemory) Open(DefaultDirectory());
             return values;
         }
     }
@@ -108,5 +125,5 @@ public static class Prefs
     static bool SameValue(object a, object b) =>
         a is float x && b is float y ? BitConverter.SingleToInt32Bits(x) == BitConverter.SingleToInt32Bits(y) : a.Equals(b);
 
-    static void Write() => unsaved = !file!.Save(values);
+    static void Write() => unsaved = file is not null && !file.Save(values);
 }

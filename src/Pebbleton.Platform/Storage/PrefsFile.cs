@@ -9,15 +9,16 @@ namespace Pebbleton.Platform;
 /// </summary>
 internal sealed class PrefsFile
 {
-    readonly string directory;
     readonly string path;
     string? untouchable; // why the file on disk must be left alone, when it must
 
     public PrefsFile(string directory)
     {
-        this.directory = directory;
+        Directory = directory;
         path = Path.Combine(directory, Prefs.FileName);
     }
+
+    public string Directory { get; }
 
     /// <summary>The stored values; empty when the file is missing, corrupt or unreadable.</summary>
     public Dictionary<string, object> Load()
@@ -54,7 +55,7 @@ internal sealed class PrefsFile
         }
         try
         {
-            Directory.CreateDirectory(directory);
+            System.IO.Directory.CreateDirectory(Directory);
             AtomicFile.Write(path, PrefsFormat.Write(values));
             return true;
         }

@@ -22,6 +22,12 @@ public sealed class UiFont
         return font;
     }
 
+    /// <summary>Drops what a backend loaded: a new engine (and window) loads its fonts again.</summary>
+    internal static void ForgetLoaded()
+    {
+        foreach (var font in fonts.Values) font.Handle = null;
+    }
+
     /// <summary>The asset path, e.g. "fonts/Quicksand-Bold.ttf".</summary>
     public string Path { get; }
 

@@ -171,10 +171,13 @@ public sealed class CharacterManager : Interactable
         Node.LocalScale = new Vec3(f, f, 1);
     }
 
+    [AnimationEvent]
     public void ChangeLeftHandSorting(int orderNumber) => ChangeArmSorting("LeftArm_2", orderNumber);
 
+    [AnimationEvent]
     public void ChangeRightHandSorting(int orderNumber) => ChangeArmSorting("RightArm_2", orderNumber);
 
+    [AnimationEvent]
     public void ResetMyAnimatorEventValues() => stopAnimationEvent = false;
 
     // One latch for both arms: the first arm event of an animation wins until the reset.

@@ -8,7 +8,7 @@ namespace Pebbleton.Core;
 /// </summary>
 public sealed class BgSoundController : Component
 {
-    static BgSoundController? instance;
+    internal static BgSoundController? instance;
 
     public static BgSoundController? Instance => instance;
 

@@ -37,6 +37,19 @@ public sealed class MainScript : Component
         OnMouseEnded -= ended;
     }
 
+    /// <summary>The handlers each touch event holds, for the run-wide state list.</summary>
+    internal static Delegate[] DownListeners => OnMouseDown?.GetInvocationList() ?? [];
+    internal static Delegate[] MovedListeners => OnMouseMoved?.GetInvocationList() ?? [];
+    internal static Delegate[] EndedListeners => OnMouseEnded?.GetInvocationList() ?? [];
+
+    /// <summary>Drops every handler of the touch events (the run-wide reset).</summary>
+    internal static void ClearListeners()
+    {
+        OnMouseDown = null;
+        OnMouseMoved = null;
+        OnMouseEnded = null;
+    }
+
     /// <summary>Half the world height of the background picture.</summary>
     public static float maxHeightFromCenter;
 

@@ -39,7 +39,11 @@ public sealed class AnimEventTests : IDisposable
     [InlineData("""{ "time": 0.05, "function": "Count" }""", "Count()")]
     [InlineData("""{ "time": 0.05, "function": "Hidden" }""", "Hidden()")]
     [InlineData("""{ "time": 0.05, "function": "Fail", "int": 1 }""", "Fail(int)")]
-    public void A_method_no_component_has_is_logged_once_and_playback_goes_on(string eventJson, string shown)
+    [InlineData("""{ "time": 0.05, "function": "Unmarked" }""", "Unmarked()")]
+    [InlineData("""{ "time": 0.05, "function": "Destroy" }""", "Destroy()")]
+    [InlineData("""{ "time": 0.05, "function": "set_Label", "string": "x" }""", "set_Label(string)")]
+    [InlineData("""{ "time": 0.05, "function": "StopAllRoutines" }""", "StopAllRoutines()")]
+    public void A_method_no_component_marks_as_an_animation_event_is_logged_once_and_playback_goes_on(string eventJson, string shown)
     {
         var loop = w.Clip("Loop", $$"""{ "name": "Loop", "length": 0.1, "loop": true, "events": [ {{eventJson}}, { "time": 0.08, "function": "Mark" } ] }""");
         w.Give(loop);
@@ -50,6 +54,9 @@ public sealed class AnimEventTests : IDisposable
         Assert.Contains($"calls {shown}, which no component of \"Doll\" has", error.Text);
         Assert.Equal(10, calls.Count(c => c == "EventRecorder.Mark()"));
         Assert.DoesNotContain("Hidden", calls);
+        Assert.DoesNotContain("Unmarked", calls);
+        Assert.Equal("", w.Doll.GetComponent<EventRecorder>()!.Label);
+        Assert.All(w.Doll.Components, c => Assert.False(c.IsDestroyed));
     }
 
     [Fact]

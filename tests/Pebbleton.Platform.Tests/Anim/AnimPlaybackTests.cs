@@ -288,7 +288,7 @@ public sealed class AnimPlaybackTests : IDisposable
     {
         public int Total;
 
-        public void Tally(int n) => Total += n;
+        [AnimationEvent] public void Tally(int n) => Total += n;
     }
 
     /// <summary>Plays <see cref="State"/> on its target from onFrame.</summary>

@@ -5,16 +5,18 @@ public class EventRecorder : Component
 {
     public List<string> Calls { get; set; } = new();
 
-    public void Mark() => Calls.Add($"{GetType().Name}.Mark()");
-    public void Mark(int value) => Calls.Add($"{GetType().Name}.Mark(int {value})");
-    public void Mark(float value) => Calls.Add($"{GetType().Name}.Mark(float {value})");
-    public void Mark(string value) => Calls.Add($"{GetType().Name}.Mark(string {value})");
+    [AnimationEvent] public void Mark() => Calls.Add($"{GetType().Name}.Mark()");
+    [AnimationEvent] public void Mark(int value) => Calls.Add($"{GetType().Name}.Mark(int {value})");
+    [AnimationEvent] public void Mark(float value) => Calls.Add($"{GetType().Name}.Mark(float {value})");
+    [AnimationEvent] public void Mark(string value) => Calls.Add($"{GetType().Name}.Mark(string {value})");
 
-    public void Fail() => throw new InvalidOperationException("the handler broke");
+    [AnimationEvent] public void Fail() => throw new InvalidOperationException("the handler broke");
 
-    // Neither of these may be reached from a clip.
+    // None of these may be reached from a clip: not void, not public, not marked, a setter.
     public int Count() => Calls.Count;
     void Hidden() => Calls.Add("Hidden");
+    public void Unmarked() => Calls.Add("Unmarked");
+    public string Label { get; set; } = "";
 }
 
 /// <summary>A second component on the same node that takes only whole numbers.</summary>
@@ -22,5 +24,5 @@ public sealed class WholeNumberRecorder : Component
 {
     public List<string> Calls { get; set; } = new();
 
-    public void Mark(int value) => Calls.Add($"{GetType().Name}.Mark(int {value})");
+    [AnimationEvent] public void Mark(int value) => Calls.Add($"{GetType().Name}.Mark(int {value})");
 }

@@ -1,21 +1,14 @@
 namespace Pebbleton.Platform.Tests;
 
-public sealed class LayerMaskTests : IDisposable
+public sealed class LayerMaskTests
 {
     const int PropsLayer = 8;
-
-    public LayerMaskTests()
-    {
-        Layers.Reset();
-        Layers.Define(PropsLayer, "Props");
-    }
-
-    public void Dispose() => Layers.Reset();
 
     // One collider per layer, all over the origin and across a ray along x.
     static Engine ThreeLayers()
     {
         var engine = new Engine();
+        Layers.Define(PropsLayer, "Props");
         engine.Scene.Circle("Plain", Vec2.Zero, 1);
         engine.Scene.Circle("Ignored", Vec2.Zero, 1).Node.Layer = Layers.IgnoreRaycast;
         engine.Scene.Circle("Prop", Vec2.Zero, 1).Node.Layer = PropsLayer;

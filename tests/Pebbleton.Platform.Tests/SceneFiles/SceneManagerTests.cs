@@ -29,6 +29,24 @@ public sealed class SceneManagerTests : IDisposable
         Assert.Equal((8, 9, -1), (Layers.NameToLayer("Interactable"), Layers.NameToLayer("Ground"), Layers.NameToLayer("Leftover")));
     }
 
+    [Fact]
+    public void A_new_engine_starts_with_clean_tables_and_without_the_old_engines_scene_manager()
+    {
+        Manager();
+        Layers.Define(12, "Leftover");
+        SortingLayers.Set(new[] { "Default", "Extra" });
+        UiFont.Default.Handle = "a font of the old window";
+
+        var next = new Engine();
+
+        Assert.Equal((-1, -1), (Layers.NameToLayer("Interactable"), Layers.NameToLayer("Leftover")));
+        Assert.Equal(new[] { "Background", "Default", "Character_Layer", "Drag_Layer" }, SortingLayers.Names);
+        Assert.Null(UiFont.Default.Handle);
+        Assert.Null(next.SceneManager);
+        Assert.Throws<InvalidOperationException>(() => Scenes.LoadScene("Room"));
+        Assert.Equal("Empty", next.Scene.Name);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -31,6 +31,24 @@ public sealed class PrefsTests : IDisposable
         { "", "the empty key" },
     };
 
+    [Fact]
+    public void A_store_in_memory_starts_empty_keeps_its_values_and_never_touches_the_folder()
+    {
+        Prefs.SetInt("Music", 1);
+        var before = File.ReadAllBytes(folder.FilePath);
+
+        Prefs.OpenInMemory();
+        Assert.False(Prefs.HasKey("Music"));
+        Prefs.SetInt("Music", 0);
+        Prefs.SetString("name", "Pip");
+        Prefs.Save();
+
+        Assert.Equal((0, "Pip"), (Prefs.GetInt("Music", -1), Prefs.GetString("name")));
+        Assert.Null(Prefs.Directory);
+        Assert.Equal(before, File.ReadAllBytes(folder.FilePath));
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(folder.Folder).Select(Path.GetFileName));
+    }
+
     [Theory, MemberData(nameof(StoredValues))]
     public void A_value_survives_a_reopen(string key, object value)
     {

@@ -21,5 +21,9 @@ public sealed class TempPrefsFolder : IDisposable
 
     public static IEnumerable<LogLine> Logged(LogLevel level) => Log.Lines.Where(l => l.Level == level);
 
-    public void Dispose() => Directory.Delete(Folder, recursive: true);
+    public void Dispose()
+    {
+        Prefs.OpenInMemory();
+        Directory.Delete(Folder, recursive: true);
+    }
 }

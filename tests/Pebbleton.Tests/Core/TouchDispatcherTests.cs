@@ -11,23 +11,26 @@ public class TouchDispatcherTests
         public object? SelectedElement => null;
     }
 
-    static List<string> Record()
+    /// <summary>Records the touch events, subscribed the way components do (so it leaves with its engine).</summary>
+    sealed class TouchRecorder : Component
     {
-        var seen = new List<string>();
-        void Down(Vec3 p) => seen.Add($"{Time.FrameCount}:down {p.X},{p.Y},{p.Z}");
-        void Moved() => seen.Add($"{Time.FrameCount}:moved");
-        void Ended() => seen.Add($"{Time.FrameCount}:ended");
-        MainScript.OnMouseDown += Down;
-        MainScript.OnMouseMoved += Moved;
-        MainScript.OnMouseEnded += Ended;
-        return seen;
+        public readonly List<string> Seen = new();
+
+        protected override void onActivate() => MainScript.AddListeners(Down, Moved, Ended);
+        protected override void onDeactivate() => MainScript.RemoveListeners(Down, Moved, Ended);
+
+        void Down(Vec3 p) => Seen.Add($"{Time.FrameCount}:down {p.X},{p.Y},{p.Z}");
+        void Moved() => Seen.Add($"{Time.FrameCount}:moved");
+        void Ended() => Seen.Add($"{Time.FrameCount}:ended");
     }
+
+    static List<string> Record(PlayFixture f) => f.Engine.Scene.CreateNode("Recorder").AddComponent<TouchRecorder>().Seen;
 
     [Fact]
     public void The_first_finger_becomes_down_moved_and_ended_and_resting_raises_nothing()
     {
         var f = new PlayFixture(new InputTimeline().Down(1 / 60.0, 100, 200).Move(3 / 60.0, 120, 200).Up(6 / 60.0));
-        var seen = Record();
+        var seen = Record(f);
         f.Run(7);
         Assert.Equal(new[] { "1:down 100,200,0", "3:moved", "6:ended" }, seen);
     }
@@ -38,7 +41,7 @@ public class TouchDispatcherTests
         var f = new PlayFixture(new InputTimeline().Down(1 / 60.0, 100, 200).Move(2 / 60.0, 300, 200).Up(3 / 60.0));
         var ui = new UiEverywhere();
         f.Engine.Input.Ui = ui;
-        var seen = Record();
+        var seen = Record(f);
         f.Run(4);
         Assert.Equal(new[] { "2:moved", "3:ended" }, seen);
     }

@@ -55,6 +55,35 @@ public class CommandLineTests
         Assert.NotNull(json["log"]);
     }
 
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("--scene LivingRoom --frames 3", true)]
+    [InlineData("--headless --frames 3", false)]
+    [InlineData("--validate", false)]
+    [InlineData("--headless --frames 3 --data-dir d", true)]
+    [InlineData("--validate --data-dir d", true)]
+    public void Only_the_window_and_runs_given_a_data_dir_use_the_settings_folder(string args, bool uses)
+    {
+        var (line, _) = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(uses, line!.UsesSettingsFolder);
+    }
+
+    [Fact]
+    public void A_headless_run_leaves_the_users_settings_folder_as_it_is()
+    {
+        var home = GameProcess.TempDir();
+        var folder = Directory.CreateDirectory(Path.Combine(home, "Pebbleton")).FullName;
+        // A file the store would keep aside as corrupt if it read it.
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), "not settings");
+
+        var (exit, output) = GameProcess.Run("--headless --scene Showcase --frames 5", environment: new Dictionary<string, string?> { ["XDG_DATA_HOME"] = home });
+
+        Assert.True(exit == 0, output);
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(folder).Select(Path.GetFileName));
+        Assert.Equal("not settings", File.ReadAllText(Path.Combine(folder, "prefs.json")));
+        Assert.DoesNotContain("Prefs", output);
+    }
+
     [Fact]
     public void Validation_passes_for_the_shipped_scenes()
     {

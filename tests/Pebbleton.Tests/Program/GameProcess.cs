@@ -16,7 +16,7 @@ public static class GameProcess
         return Path.Combine(RepoRoot, "src", "Pebbleton", "bin", configuration, framework, "Pebbleton.dll");
     }
 
-    public static (int exitCode, string output) Run(string arguments, string? wrapper = null, int timeoutSeconds = 120)
+    public static (int exitCode, string output) Run(string arguments, string? wrapper = null, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var file = wrapper ?? "dotnet";
         var args = wrapper is null ? $"\"{GameDll()}\" {arguments}" : $"dotnet \"{GameDll()}\" {arguments}";
@@ -26,6 +26,7 @@ public static class GameProcess
             RedirectStandardError = true,
             WorkingDirectory = RepoRoot,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>()) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
