@@ -39,5 +39,10 @@ public static class GameComponents
         .Register<SpriteCycleParallax>()
         .Register<Follow>()
         .Register<CharacterMotion>()
-        .Register<AxisWalk>();
+        .Register<AxisWalk>()
+        .Register<LockerObject>()
+        .Register<SwitcherObject>()
+        .Register<StateChangerObject>()
+        .Register<ObjectGenerator>()
+        .Register<HingeMachinesObjects>();
 }

@@ -27,6 +27,7 @@ public sealed class ComponentRegistry
         .Register<CircleAreaCollider>()
         .Register<PolygonAreaCollider>()
         .Register<AnimController>()
+        .Register<CcdChain>()
         .RegisterData<ParticleEmitter>()
         .RegisterAsset<Sprite>((library, path) => library.Assets.Sprite(path))
         // Clips are shared through the running engine; validation runs without one.
