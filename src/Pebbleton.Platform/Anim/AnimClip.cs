@@ -13,8 +13,9 @@ public sealed class AnimClip
 
     public AnimClip(string name) : this(name, 0, loop: false, next: null, [], []) { }
 
-    internal AnimClip(string name, float length, bool loop, string? next, AnimTrack[] tracks, AnimEvent[] events)
+    internal AnimClip(string name, float length, bool loop, string? next, AnimTrack[] tracks, AnimEvent[] events, AnimBlend? blend = null)
     {
+        Blend = blend;
         Name = name;
         Length = length;
         Loop = loop;
@@ -33,6 +34,9 @@ public sealed class AnimClip
     public string? Next { get; }
 
     public IReadOnlyList<AnimTrack> Tracks => tracks;
+
+    /// <summary>Another state mixed into this one by a float parameter of the animator, or null.</summary>
+    public AnimBlend? Blend { get; }
 
     /// <summary>In time order.</summary>
     public IReadOnlyList<AnimEvent> Events => events;

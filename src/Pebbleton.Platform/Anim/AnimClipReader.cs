@@ -22,6 +22,7 @@ internal static class AnimClipReader
         string? next = null;
         AnimTrack[] tracks = [];
         AnimEvent[] events = [];
+        AnimBlend? blend = null;
         foreach (var p in root.EnumerateObject())
         {
             var at = SceneJson.Key("$", p.Name);
@@ -33,7 +34,8 @@ internal static class AnimClipReader
                 case "next": next = p.Value.ValueKind == JsonValueKind.Null ? null : Text(p.Value, at); break;
                 case "tracks": tracks = Items(p.Value, at, (item, itemAt) => Track(item, itemAt, assets)); break;
                 case "events": events = Items(p.Value, at, Event); break;
-                default: throw Problem(at, "a clip has only name, length, loop, next, tracks and events");
+                case "blend": blend = Blend(p.Value, at); break;
+                default: throw Problem(at, "a clip has only name, length, loop, next, tracks, events and blend");
             }
         }
 
@@ -44,7 +46,7 @@ internal static class AnimClipReader
         for (int i = 1; i < events.Length; i++)
             if (events[i].Time < events[i - 1].Time) throw Problem($"$.events[{i}].time", "events must be in time order");
         if (events.Length > 0 && events[^1].Time > end) throw Problem($"$.events[{events.Length - 1}].time", $"the event lies after the clip's end ({end} s)");
-        return new AnimClip(name, end, loop, next, tracks, events);
+        return new AnimClip(name, end, loop, next, tracks, events, blend);
     }
 
     static AnimTrack Track(JsonElement json, string at, AssetStore assets)
@@ -150,6 +152,25 @@ internal static class AnimClipReader
         if (time is not { } t) throw Problem(at, "the event has no time");
         if (function is null) throw Problem(at, "the event has no function");
         return new AnimEvent(t, function, argument, intValue, floatValue, stringValue);
+    }
+
+    static AnimBlend Blend(JsonElement json, string at)
+    {
+        Expect(json, JsonValueKind.Object, at, "a blend object { \"state\": ..., \"parameter\": ... }");
+        string? state = null, parameter = null;
+        foreach (var p in json.EnumerateObject())
+        {
+            var pAt = SceneJson.Key(at, p.Name);
+            switch (p.Name)
+            {
+                case "state": state = Text(p.Value, pAt); break;
+                case "parameter": parameter = Text(p.Value, pAt); break;
+                default: throw Problem(pAt, "a blend has only state and parameter");
+            }
+        }
+        if (state is null) throw Problem(at, "the blend names no state");
+        if (parameter is null) throw Problem(at, "the blend names no parameter");
+        return new AnimBlend(state, parameter);
     }
 
     static AnimEventArgument OnlyArgument(AnimEventArgument given, AnimEventArgument added, string at) =>

@@ -16,9 +16,11 @@ namespace Pebbleton.Platform;
 /// </summary>
 public sealed class AnimController : Component
 {
-    readonly struct Binding(AnimTrack track, SceneNode node, SpriteView? spriteView, MeshSpriteView? meshView)
+    readonly struct Binding(AnimTrack track, SceneNode node, SpriteView? spriteView, MeshSpriteView? meshView, AnimTrack? blend)
     {
         public readonly AnimTrack Track = track;
+        // The blended state's track of the same part and property, or null.
+        public readonly AnimTrack? Blend = blend;
         public readonly SceneNode Node = node;
         public readonly SpriteView? SpriteView = spriteView;
         public readonly MeshSpriteView? MeshView = meshView;
@@ -33,6 +35,10 @@ public sealed class AnimController : Component
     readonly HashSet<(string kind, string name)> reported = new();
 
     AnimClip? clip;
+    // The clip mixed into the current one (its Blend), running on its own time.
+    AnimClip? blendClip;
+    float blendTime;
+    float weight;
     float time;
     int nextEvent;
     bool bound;
@@ -66,6 +72,7 @@ public sealed class AnimController : Component
         }
         clip = found;
         time = 0;
+        blendTime = 0;
         nextEvent = 0;
         ended = false;
         bound = false;
@@ -103,6 +110,7 @@ public sealed class AnimController : Component
             }
         else t = MathF.Min(t, end);
         time = t;
+        AdvanceBlend(delta);
         if (!Apply()) return;
 
         for (int i = 0; i < wraps; i++)
@@ -126,10 +134,30 @@ public sealed class AnimController : Component
         return null;
     }
 
+    void AdvanceBlend(float delta)
+    {
+        if (blendClip is not { } other) return;
+        weight = Math.Clamp(GetFloat(clip!.Blend!.Parameter), 0f, 1f);
+        float length = other.Length;
+        blendTime += delta;
+        if (length <= 0) blendTime = 0;
+        else if (other.Loop) blendTime %= length;
+        else blendTime = MathF.Min(blendTime, length);
+    }
+
     void Bind()
     {
         bindings.Clear();
         bound = true;
+        blendClip = null;
+        weight = 0;
+        if (clip!.Blend is { } blend)
+        {
+            blendClip = Find(blend.State);
+            if (blendClip is null && reported.Add(("blend", blend.State)))
+                Log.Error($"{this}: clip \"{clip.Name}\" blends in \"{blend.State}\", which is not one of its states; it plays alone");
+            else if (blendClip is not null) weight = Math.Clamp(GetFloat(blend.Parameter), 0f, 1f);
+        }
         foreach (var track in clip!.tracks)
         {
             if (Resolve(track) is not { } node)
@@ -151,8 +179,17 @@ public sealed class AnimController : Component
                     continue;
                 }
             }
-            bindings.Add(new Binding(track, node, spriteView, meshView));
+            bindings.Add(new Binding(track, node, spriteView, meshView, Partner(track)));
         }
+    }
+
+    /// <summary>The blended clip's track of the same part and vector property, or null.</summary>
+    AnimTrack? Partner(AnimTrack track)
+    {
+        if (blendClip is null || track.Property is AnimProperty.Sprite or AnimProperty.Active) return null;
+        foreach (var other in blendClip.tracks)
+            if (other.Property == track.Property && other.Path == track.Path) return other;
+        return null;
     }
 
     SceneNode? Resolve(AnimTrack track)
@@ -188,13 +225,13 @@ public sealed class AnimController : Component
             switch (track.Property)
             {
                 case AnimProperty.Position:
-                    b.Node.LocalPosition = KeepZ(track, b.Node.LocalPosition);
+                    b.Node.LocalPosition = KeepZ(b, b.Node.LocalPosition);
                     break;
                 case AnimProperty.Scale:
-                    b.Node.LocalScale = KeepZ(track, b.Node.LocalScale);
+                    b.Node.LocalScale = KeepZ(b, b.Node.LocalScale);
                     break;
                 case AnimProperty.Rotation:
-                    var angles = track.VectorAt(time);
+                    var angles = Sample(b);
                     b.Node.LocalRotation = track.HasZ ? Euler.ToQuat(angles) : Quat.CreateFromAxisAngle(Vec3.UnitZ, angles.Z * Deg2Rad);
                     break;
                 case AnimProperty.Sprite:
@@ -212,10 +249,17 @@ public sealed class AnimController : Component
         return true;
     }
 
-    Vec3 KeepZ(AnimTrack track, Vec3 current)
+    Vec3 KeepZ(in Binding b, Vec3 current)
     {
-        var v = track.VectorAt(time);
-        return track.HasZ ? v : new Vec3(v.X, v.Y, current.Z);
+        var v = Sample(b);
+        return b.Track.HasZ ? v : new Vec3(v.X, v.Y, current.Z);
+    }
+
+    /// <summary>The track's value now, with the blended state's mixed in by the weight.</summary>
+    Vec3 Sample(in Binding b)
+    {
+        var v = b.Track.VectorAt(time);
+        return b.Blend is { } other && weight > 0 ? Vec3.Lerp(v, other.VectorAt(blendTime), weight) : v;
     }
 
     /// <summary>Fires the events not yet fired up to <paramref name="limit"/>; false when one of them switched this animator off or to another state.</summary>
