@@ -39,7 +39,7 @@ public sealed class AnimClipFileTests : IDisposable
     [InlineData("""[1, 2]""", "$: expected the clip's object, found a list of 2")]
     [InlineData("""{ "name": "Wave" }""", "$: the clip has no length")]
     [InlineData("""{ "name": "Wave", "length": -1 }""", "$.length: a time cannot be negative")]
-    [InlineData("""{ "name": "Wave", "lenght": 1 }""", "$.lenght: a clip has only name, length, loop, next, tracks and events")]
+    [InlineData("""{ "name": "Wave", "lenght": 1 }""", "$.lenght: a clip has only name, length, loop, next, tracks, events and blend")]
     [InlineData("""{ "name": "Wave", "length": 0, "loop": true }""", "$.length: a looping clip needs a length above 0")]
     [InlineData("""{ "length": 1, "tracks": [ { "property": "position", "keys": [[0, [0, 0]]] } ] }""", "$.tracks[0]: the track has no path")]
     [InlineData("""{ "length": 1, "tracks": [ { "path": "A", "property": "colour", "keys": [[0, 1]] } ] }""", "$.tracks[0].property: expected \"position\"")]
