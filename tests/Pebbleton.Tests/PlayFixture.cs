@@ -48,8 +48,8 @@ public sealed class PlayFixture
     public static void ResetClassWideValues() => SharedFlags.ResetAll();
 
     /// <summary>The screen point (virtual pixels) of a world point, for scripting input.</summary>
-    public static Vec2 ScreenOf(float x, float y, float cameraX = 0) =>
-        new(960 + (x - cameraX) * 108f, 540 + y * 108f);
+    public static Vec2 ScreenOf(float x, float y, float cameraX = 0, float cameraY = 0) =>
+        new(960 + (x - cameraX) * 108f, 540 + (y - cameraY) * 108f);
 
     public void Run(int frames) => HeadlessRunner.Run(Engine, frames);
 

@@ -41,11 +41,29 @@ public sealed class CharacterBarController : Component
     const float SlideSeconds = 0.8f;
     const float MakeRoomSeconds = 0.25f;
 
+    // The tweens of the slide under way (bar, button, camera, the characters' scales): a new
+    // slide ends them, so an opening and a closing never fight over the same nodes.
+    readonly List<Tween> slide = new();
+
+    // This bar set CameraController.stop and has not released it yet.
+    bool holdsCamera;
+
     protected override void onCreate() => instance = this;
 
     protected override void onActivate() => MainScript.AddListeners(OnTouchBegin, OnTouchMoved, OnTouchEnded);
 
-    protected override void onDeactivate() => MainScript.RemoveListeners(OnTouchBegin, OnTouchMoved, OnTouchEnded);
+    protected override void onDeactivate()
+    {
+        MainScript.RemoveListeners(OnTouchBegin, OnTouchMoved, OnTouchEnded);
+        // Destroyed mid-slide or mid-scroll (a scene change), the flag must not outlive the bar.
+        if (holdsCamera) HoldCamera(false);
+    }
+
+    void HoldCamera(bool hold)
+    {
+        CameraController.stop = hold;
+        holdsCamera = hold;
+    }
 
     protected override void onFirstFrame()
     {
@@ -108,7 +126,7 @@ public sealed class CharacterBarController : Component
         if (myCamera == null) return;
         location = myCamera!.ScreenToWorld(mosPosition) with { Z = 0 };
         if (stop || !OnStrip(location) || GameManager.Instance.ForUI) return;
-        CameraController.stop = true;
+        HoldCamera(true);
         TouchStartingPosition = new Vec3(Input.PointerPosition, 0);
         PanelStartingPostion = Node.LocalPosition;
         onTouchMove = true;
@@ -150,6 +168,8 @@ public sealed class CharacterBarController : Component
         var point = arrayOfStandingPoints[from];
         if (point.ChildCount == 0) return;
         var character = point.GetChild(0);
+        // A character shifted again before its last shift ended takes only the new one.
+        character.KillTweens();
         character.SetParent(arrayOfStandingPoints[to]);
         character.LocalMoveTo(character.LocalPosition with { X = 0 }, MakeRoomSeconds);
     }
@@ -158,7 +178,7 @@ public sealed class CharacterBarController : Component
     {
         onTouchMove = false;
         if (GameManager.Instance.ForUI) return;
-        CameraController.stop = false;
+        HoldCamera(false);
         var held = ItemMover.selectedItem;
         if (held == null || held!.Tag != "Character" || !OnStrip(held.Position)) return;
         if (arrayOfStandingPoints.Count == 0) return;
@@ -200,14 +220,14 @@ public sealed class CharacterBarController : Component
     {
         foreach (var c in Standing())
         {
-            c.Node.ScaleTo(CharacterScalingUpFactor, SlideSeconds);
+            slide.Add(c.Node.ScaleTo(CharacterScalingUpFactor, SlideSeconds));
             if (c.Node.GetComponent<PlacingObjectData>() is { } area) area.Enabled = false;
         }
     }
 
     void ScaleDownCharacter()
     {
-        foreach (var c in Standing()) c.Node.ScaleTo(CharacterScalingDownFactor, SlideSeconds);
+        foreach (var c in Standing()) slide.Add(c.Node.ScaleTo(CharacterScalingDownFactor, SlideSeconds));
     }
 
     public void PanelButtonFunction()
@@ -219,47 +239,55 @@ public sealed class CharacterBarController : Component
 
     public void OpenPanel()
     {
+        EndSlide();
         if (characterPanelButton is not null) characterPanelButton.Interactable = false;
-        CameraController.stop = true;
+        HoldCamera(true);
         Node.SetActive(true);
         ScaleUpCharacter();
         MoveButton(ButtonYPositionWithShowingPanel);
-        Node.LocalMoveTo(Node.LocalPosition with { Y = originalPositionY + panelHeight }, SlideSeconds);
+        slide.Add(Node.LocalMoveTo(Node.LocalPosition with { Y = originalPositionY + panelHeight }, SlideSeconds));
         if (myCamera == null) return;
         if (myCamera!.Node.Name == "MallCamera") cameraInitPositionY = myCamera.Node.Position.Y;
-        myCamera.Node.MoveYTo(cameraInitPositionY - panelHeight, SlideSeconds).OnComplete(() =>
+        slide.Add(myCamera.Node.MoveYTo(cameraInitPositionY - panelHeight, SlideSeconds).OnComplete(() =>
         {
-            CameraController.stop = false;
+            HoldCamera(false);
             stop = false;
             if (characterPanelButton is not null) characterPanelButton.Interactable = true;
             isCharacterPanelOpen = true;
             foreach (var c in Standing()) c.isAllowToDrag = true;
-        });
+        }));
+    }
+
+    void EndSlide()
+    {
+        foreach (var t in slide) t.Kill();
+        slide.Clear();
     }
 
     void MoveButton(float y)
     {
         if (characterPanelTransform == null) return;
-        characterPanelTransform!.LocalMoveTo(characterPanelTransform.LocalPosition with { Y = y }, SlideSeconds);
+        slide.Add(characterPanelTransform!.LocalMoveTo(characterPanelTransform.LocalPosition with { Y = y }, SlideSeconds));
     }
 
     public void ClosePanel()
     {
+        EndSlide();
         if (characterPanelButton is not null) characterPanelButton.Interactable = false;
-        CameraController.stop = true;
+        HoldCamera(true);
         stop = true;
         foreach (var c in Standing()) c.isAllowToDrag = false;
         foreach (var tethered in Node.GetComponentsInChildren<AttacherObjects>()) tethered.ResetAttacherObject();
         ScaleDownCharacter();
         MoveButton(ButtonYPositionWithHiddenPanel);
-        Node.LocalMoveTo(Node.LocalPosition with { Y = originalPositionY }, SlideSeconds);
+        slide.Add(Node.LocalMoveTo(Node.LocalPosition with { Y = originalPositionY }, SlideSeconds));
         if (myCamera == null) return;
-        myCamera!.Node.MoveYTo(cameraInitPositionY, SlideSeconds).OnComplete(() =>
+        slide.Add(myCamera!.Node.MoveYTo(cameraInitPositionY, SlideSeconds).OnComplete(() =>
         {
-            CameraController.stop = false;
+            HoldCamera(false);
             Node.SetActive(false);
             if (characterPanelButton is not null) characterPanelButton.Interactable = true;
             isCharacterPanelOpen = false;
-        });
+        }));
     }
 }

@@ -58,7 +58,7 @@ public sealed class CharacterManager : Interactable
         }
         if (ground)
         {
-            ChangeMySortingOrderAccordingToWorld();
+            if (!FallInsideIfOutside(ChangeMySortingOrderAccordingToWorld, ResetMyCharacter)) ChangeMySortingOrderAccordingToWorld();
             return;
         }
 
@@ -119,17 +119,18 @@ public sealed class CharacterManager : Interactable
     {
         if (onGround)
         {
-            if (TouchesGround()) ChangeMySortingOrderAccordingToWorld();
-            else DetectNearestGround(false);
+            if (!TouchesGround()) DetectNearestGround(false);
+            else if (!FallInsideIfOutside(ChangeMySortingOrderAccordingToWorld, ResetMyCharacter)) ChangeMySortingOrderAccordingToWorld();
             return;
         }
         if (NearestGroundBelow() is not { } ground)
         {
+            if (FallInsideIfOutside(ChangeMySortingOrderAccordingToWorld, ResetMyCharacter)) return;
             Log.Info($"{Node.Name} found no ground below and stays where it is");
             ChangeMySortingOrderAccordingToWorld();
             return;
         }
-        Node.MoveYTo(ground.Position.Y, 0.5f).OnComplete(ChangeMySortingOrderAccordingToWorld);
+        FallTo(ground, ChangeMySortingOrderAccordingToWorld);
     }
 
     // Lower on screen is further in front; dropped on another character's spot, in front of all of it.

@@ -13,6 +13,9 @@ public sealed class InteractableEventHandler : Component
     public SoundClip? soundToPlay;
 
     Interactable? item;
+    // The tilt or tilt back under way: starting one ends the other, or a short tap would leave
+    // the 0.5 s tilt running past the 0.2 s tilt back.
+    Tween? tilt;
 
     protected override void onFirstFrame() => initialAngle = Node.EulerAngles.Z;
 
@@ -37,15 +40,21 @@ public sealed class InteractableEventHandler : Component
 
     public void StartEffect()
     {
-        Node.RotateTo(new Vec3(0, 0, rotationAngle), 0.5f);
+        Tilt(rotationAngle, 0.5f);
         if (grainPS != null) grainPS!.Play();
         if (soundToPlay is not null && SoundManager.instance != null) SoundManager.instance!.PlayLoop(soundToPlay);
     }
 
     public void EndEffect()
     {
-        Node.RotateTo(new Vec3(0, 0, initialAngle), 0.2f);
+        Tilt(initialAngle, 0.2f);
         if (grainPS != null) grainPS!.Stop();
         if (soundToPlay is not null && SoundManager.instance != null) SoundManager.instance!.StopLoop();
+    }
+
+    void Tilt(float angle, float seconds)
+    {
+        tilt?.Kill();
+        tilt = Node.RotateTo(new Vec3(0, 0, angle), seconds);
     }
 }

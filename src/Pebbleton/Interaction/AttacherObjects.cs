@@ -91,6 +91,8 @@ public sealed class AttacherObjects : Interactable
     /// <summary>Sends the item home: order, parent, scale and rotation at once, then a short glide.</summary>
     public void ResetAttacherObject()
     {
+        // One glide at a time: an earlier glide or snap would fight this one.
+        Node.KillTweens();
         ChangeMySortingOrderAccordingToPlace(initSortingOrder, "Default");
         Node.SetParent(initParent == null ? null : initParent);
         Node.LocalScale = originalScale;

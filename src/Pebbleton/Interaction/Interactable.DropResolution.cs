@@ -49,7 +49,7 @@ public partial class Interactable
         }
         if (touchesGround)
         {
-            ChangeMySortingOrderAccordingToWorld();
+            if (!FallInsideIfOutside(ChangeMySortingOrderAccordingToWorld, ResetMe)) ChangeMySortingOrderAccordingToWorld();
             return;
         }
 
@@ -170,16 +170,25 @@ public partial class Interactable
     {
         if (onGround && TouchesGround())
         {
-            ChangeMySortingOrderAccordingToWorld();
+            if (!FallInsideIfOutside(ChangeMySortingOrderAccordingToWorld, ResetMe)) ChangeMySortingOrderAccordingToWorld();
             return;
         }
         if (NearestGroundBelow() is not { } ground)
         {
+            if (FallInsideIfOutside(ChangeMySortingOrderAccordingToWorld, ResetMe)) return;
             Log.Info($"{Node.Name} found no ground below it and goes home");
             ResetMe();
             return;
         }
-        Node.MoveYTo(ground.Position.Y, 0.5f).OnComplete(ChangeMySortingOrderAccordingToWorld);
+        FallTo(ground, ChangeMySortingOrderAccordingToWorld);
+    }
+
+    /// <summary>Falls (0.5 s) onto <paramref name="ground"/>'s floor line, brought inside the background's ends.</summary>
+    protected void FallTo(SceneNode ground, Action landed)
+    {
+        OutsideBackground(out float shiftX);
+        if (shiftX == 0) Node.MoveYTo(ground.Position.Y, 0.5f).OnComplete(landed);
+        else Node.MoveTo(Node.Position with { X = Node.Position.X + shiftX, Y = ground.Position.Y }, 0.5f).OnComplete(landed);
     }
 
     /// <summary>Whether a "Ground" collider is within 0.1 of the item.</summary>
@@ -212,6 +221,9 @@ public partial class Interactable
     /// <summary>Puts the item back home at once: parent, scale, position, rotation, raw look, drag permission, collider, order.</summary>
     public void ResetMe()
     {
+        // Home at once means no move, fall or shrink may go on pulling it away (nor announce it
+        // on the point it left).
+        Node.KillTweens();
         Node.SetParent(initParent == null ? null : initParent, keepWorldPlacement: false);
         Node.LocalScale = originalScale;
         Node.LocalPosition = originalPosition;

@@ -42,11 +42,28 @@ public sealed class ItemMover : Component
     readonly List<AreaCollider> hits = new();
     readonly List<PlacingObjectData> carriedAreas = new();
 
+    // This controller set the stop flags and has not released them yet.
+    bool holdsFlags;
+
     protected override void onCreate() => instance = this;
 
     protected override void onActivate() => MainScript.AddListeners(OnTouchBegin, OnTouchMoved, OnTouchEnded);
 
-    protected override void onDeactivate() => MainScript.RemoveListeners(OnTouchBegin, OnTouchMoved, OnTouchEnded);
+    protected override void onDeactivate()
+    {
+        MainScript.RemoveListeners(OnTouchBegin, OnTouchMoved, OnTouchEnded);
+        // Going away in the middle of a pick (a scene change inside the release window stops the
+        // routine that would release them) must not leave the next scene unable to pick or pan.
+        if (holdsFlags) ReleaseFlags();
+    }
+
+    void ReleaseFlags()
+    {
+        selectedItem = null;
+        CameraController.stop = false;
+        stop = false;
+        holdsFlags = false;
+    }
 
     protected override void onFirstFrame()
     {
@@ -89,10 +106,14 @@ public sealed class ItemMover : Component
 
     void Pick(Interactable item)
     {
+        var node = item.Node;
+        // A drop move, fall, shrink or glide still running would pull the item from the finger
+        // and, when it ended, put its pictures back on "Default" while it is held.
+        node.KillTweens();
         if (item.tappingSound is not null) SoundManager.Effect(item.tappingSound);
         CameraController.stop = true;
         stop = true;
-        var node = item.Node;
+        holdsFlags = true;
         selectedItem = node;
         node.SetParent(null);
         node.LocalScale = item.originalScale;
@@ -148,6 +169,7 @@ public sealed class ItemMover : Component
         }
         CameraController.stop = false;
         stop = false;
+        holdsFlags = false;
     }
 
     public void ChangeMyScaleAccordingToWorld(SceneNode objectToScale)

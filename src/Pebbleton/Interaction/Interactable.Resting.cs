@@ -1,0 +1,91 @@
+using Pebbleton.Core;
+using Pebbleton.Platform;
+
+namespace Pebbleton.Interaction;
+
+/// <summary>
+/// Nothing comes to rest where a child cannot see or reach it: an item whose pictures would
+/// rest below the background's bottom edge or past its ends falls to the floor line instead
+/// (the nearest ground straight under it, brought back inside the ends).
+/// </summary>
+public partial class Interactable
+{
+    // A hair of overlap is rounding, not hiding.
+    const float RestTolerance = 0.01f;
+
+    readonly List<SpriteView> restSprites = new();
+    readonly List<MeshSpriteView> restMeshes = new();
+
+    /// <summary>
+    /// Whether the item's pictures, where it is now, stick out of the background picture:
+    /// <paramref name="shiftX"/> is the sideways move that brings them back inside its ends.
+    /// False in a scene without a background.
+    /// </summary>
+    protected bool OutsideBackground(out float shiftX)
+    {
+        shiftX = 0;
+        if (BackgroundBounds() is not { } bg || PictureBounds() is not { } pic) return false;
+        if (pic.Min.X < bg.Min.X - RestTolerance) shiftX = bg.Min.X - pic.Min.X;
+        else if (pic.Max.X > bg.Max.X + RestTolerance) shiftX = bg.Max.X - pic.Max.X;
+        return shiftX != 0 || pic.Min.Y < bg.Min.Y - RestTolerance;
+    }
+
+    /// <summary>
+    /// If the item would rest outside the background, it moves (0.5 s) onto the floor line
+    /// inside it and <paramref name="landed"/> runs there; with no floor under it,
+    /// <paramref name="noFloor"/> runs at once. False when the item may rest where it is.
+    /// </summary>
+    protected bool FallInsideIfOutside(Action landed, Action noFloor)
+    {
+        if (!OutsideBackground(out float shiftX)) return false;
+        var p = Node.Position;
+        float x = p.X + shiftX;
+        if (FloorLineAt(x, p) is not { } ground)
+        {
+            Log.Info($"{Node.Name} would rest out of sight and finds no floor under it");
+            noFloor();
+            return true;
+        }
+        Node.MoveTo(new Vec3(x, ground.Position.Y, p.Z), 0.5f).OnComplete(landed);
+        return true;
+    }
+
+    /// <summary>The "Ground" node under the background's top at <paramref name="x"/> that is nearest to <paramref name="near"/>.</summary>
+    SceneNode? FloorLineAt(float x, Vec3 near)
+    {
+        if (BackgroundBounds() is not { } bg) return null;
+        SceneNode? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var hit in Physics2D.RaycastAll(new Vec2(x, bg.Max.Y), Down))
+        {
+            var node = hit.Collider.Node;
+            if (node.Tag != "Ground") continue;
+            float d = Vec3.Distance(node.Position, near);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = node;
+            }
+        }
+        return best;
+    }
+
+    static Aabb? BackgroundBounds()
+    {
+        var bg = MainScript.instance == null ? null : MainScript.instance!.bgTransform;
+        return bg != null && bg!.GetComponent<SpriteView>() is { } view ? view.Bounds : null;
+    }
+
+    /// <summary>The box around the item's active pictures, or none.</summary>
+    protected Aabb? PictureBounds()
+    {
+        restSprites.Clear();
+        restMeshes.Clear();
+        Node.GetComponentsInChildren(restSprites);
+        Node.GetComponentsInChildren(restMeshes);
+        Aabb? box = null;
+        foreach (var v in restSprites) box = box is { } b ? b.Encapsulate(v.Bounds) : v.Bounds;
+        foreach (var v in restMeshes) box = box is { } b ? b.Encapsulate(v.Bounds) : v.Bounds;
+        return box;
+    }
+}

@@ -1,0 +1,171 @@
+using Pebbleton.Characters;
+using Pebbleton.Core;
+using Pebbleton.Interaction;
+
+namespace Pebbleton.Tests;
+
+/// <summary>
+/// Every scene of the build list played with random input as a small child would play it
+/// (presses anywhere, taps, fast drags, points off the screen, the bar's button, the window
+/// resized), then checked: nothing holds a NaN, nothing is lost or found twice, every item is
+/// held, moving or resting in sight on the background, tilted items are upright again and the
+/// stop flags are released. PEBBLETON_RANDOM_RUNS sets the number of timelines per scene
+/// (tools/play-random.sh runs many).
+/// </summary>
+public class RandomPlayTests
+{
+    const int DefaultRuns = 8;
+    const double PlaySeconds = 7;
+    const double SettleSeconds = 1.5;
+    const float Tolerance = 0.02f;
+
+    static int Runs => int.TryParse(Environment.GetEnvironmentVariable("PEBBLETON_RANDOM_RUNS"), out int n) && n > 0 ? n : DefaultRuns;
+
+    public static TheoryData<string> Scenes() => ShippedScenesTests.BuildList();
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Random_play_leaves_every_scene_whole_and_in_sight(string scene)
+    {
+        for (int run = 0; run < Runs; run++)
+        {
+            int seed = HashCode.Combine(scene.Length, scene[0], run) & 0x7fffffff;
+            var random = new Random(seed);
+            var (timeline, resizes) = RandomTimeline(random);
+            PlayFixture.ResetClassWideValues();
+            Log.Clear();
+            var engine = new Engine(new HeadlessInput(timeline), assets: new AssetStore(AssetPaths.FindAssetsRoot()));
+            Assert.True(GameStart.StartScene(engine, Path.Combine(GameProcess.RepoRoot, "scenes"), scene));
+            HeadlessRunner.Run(engine, 2);
+            var items = engine.Scene.AllNodes().SelectMany(n => n.GetComponents<Interactable>()).ToList();
+            string where = $"{scene}, run {run} (seed {seed})";
+
+            int frames = (int)((PlaySeconds + SettleSeconds) * 60);
+            for (int frame = 0; frame < frames; frame++)
+            {
+                if (resizes.TryGetValue(frame, out var size)) engine.Screen.Size = size;
+                engine.Step(HeadlessRunner.FrameTime);
+                if (frame % 30 == 0) NoNaN(engine, where, frame);
+            }
+            NoNaN(engine, where, frames);
+            NothingLostOrDoubled(engine, items, where);
+            Assert.False(ItemMover.stop, $"{where}: ItemMover.stop is still set");
+            Assert.False(CameraController.stop, $"{where}: CameraController.stop is still set");
+            Assert.True(ItemMover.selectedItem == null, $"{where}: an item is still held after the finger lifted");
+            EverythingInSight(engine, items, where);
+        }
+    }
+
+    /// <summary>Random presses for <see cref="PlaySeconds"/>, ending with the finger up; and the frames at which the screen changes size.</summary>
+    static (InputTimeline, Dictionary<int, Vec2>) RandomTimeline(Random random)
+    {
+        var timeline = new InputTimeline();
+        var resizes = new Dictionary<int, Vec2>();
+        double t = 0.1;
+        while (t < PlaySeconds - 1)
+        {
+            var a = RandomPoint(random);
+            var b = RandomPoint(random);
+            switch (random.Next(7))
+            {
+                case 0:
+                    timeline.Tap(t, a.X, a.Y);
+                    t += 0.05;
+                    break;
+                case 1: // a slow drag with pauses
+                    timeline.Down(t, a.X, a.Y);
+                    for (int i = 1; i <= 4; i++) timeline.Move(t + i * 0.15, a.X + (b.X - a.X) * i / 4, a.Y + (b.Y - a.Y) * i / 4);
+                    timeline.Up(t + 0.8);
+                    t += 0.85;
+                    break;
+                case 2: // a fast flick
+                    timeline.Drag(t, a, b, 0.05 + random.NextDouble() * 0.1);
+                    t += 0.2;
+                    break;
+                case 3: // the bar's button, closed and open
+                    var button = random.Next(2) == 0 ? new Vec2(960, 90) : new Vec2(960, 414);
+                    timeline.Tap(t, button.X, button.Y);
+                    t += 0.1 + random.NextDouble() * 0.9;
+                    break;
+                case 4: // a drag into the bottom strip (where the bar opens) or out of it
+                    var low = new Vec2(a.X, 40 + (float)random.NextDouble() * 300);
+                    if (random.Next(2) == 0) timeline.Drag(t, a, low, 0.3);
+                    else timeline.Drag(t, low, a, 0.3);
+                    t += 0.4;
+                    break;
+                case 5:
+                    resizes[(int)(t * 60)] = new Vec2(1080 * (4f / 3 + (float)random.NextDouble() * (21f / 9 - 4f / 3)), 1080);
+                    t += 0.05;
+                    break;
+                default: // a press held still, then let go somewhere else
+                    timeline.Down(t, a.X, a.Y);
+                    timeline.Move(t + 0.3, b.X, b.Y);
+                    timeline.Up(t + 0.3 + random.NextDouble() * 0.3);
+                    t += 0.7;
+                    break;
+            }
+            t += random.NextDouble() * 0.15;
+        }
+        return (timeline, resizes);
+    }
+
+    // Mostly on the screen, sometimes past its edges.
+    static Vec2 RandomPoint(Random random) => random.Next(8) == 0
+        ? new Vec2(-200 + (float)random.NextDouble() * 2920, -200 + (float)random.NextDouble() * 1480)
+        : new Vec2((float)random.NextDouble() * 2520, (float)random.NextDouble() * 1080);
+
+    static void NoNaN(Engine engine, string where, int frame)
+    {
+        foreach (var n in engine.Scene.AllNodes())
+        {
+            var p = n.Position;
+            var r = n.Rotation;
+            var s = n.LossyScale;
+            bool finite = float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(r.X + r.Y + r.Z + r.W) && float.IsFinite(s.X + s.Y + s.Z);
+            Assert.True(finite, $"{where}, frame {frame}: {n.Path} has position {p}, rotation {r}, scale {s}");
+        }
+    }
+
+    static void NothingLostOrDoubled(Engine engine, List<Interactable> items, string where)
+    {
+        var seen = new HashSet<SceneNode>();
+        foreach (var n in engine.Scene.AllNodes()) Assert.True(seen.Add(n), $"{where}: {n.Path} is found twice in the tree");
+        foreach (var item in items)
+        {
+            Assert.False(item.Node == null, $"{where}: an item was destroyed");
+            Assert.Contains(item.Node, seen);
+        }
+    }
+
+    static void EverythingInSight(Engine engine, List<Interactable> items, string where)
+    {
+        var bg = MainScript.instance == null ? null : MainScript.instance!.bgTransform;
+        if (bg == null || bg!.GetComponent<SpriteView>() is not { } background) return;
+        var before = items.ToDictionary(i => i, i => i.Node.Position);
+        HeadlessRunner.Run(engine, 2);
+        var box = background.Bounds;
+        foreach (var item in items)
+        {
+            var node = item.Node;
+            if (!node.ActiveInHierarchy) continue;
+            if (Vec3.Distance(before[item], node.Position) > 1e-4f) continue; // still moving (a toy that bobs)
+            var bar = CharacterBarController.instance;
+            if (bar != null && node.Parent != null && bar!.arrayOfStandingPoints.Contains(node.Parent!)) continue;
+            var pictures = Pictures(node);
+            if (pictures is not { } pic) continue;
+            Assert.True(pic.Min.X >= box.Min.X - Tolerance && pic.Max.X <= box.Max.X + Tolerance && pic.Min.Y >= box.Min.Y - Tolerance,
+                $"{where}: {node.Path} rests with its pictures at {pic.Min}..{pic.Max}, outside the background {box.Min}..{box.Max}");
+            if (node.GetComponent<InteractableEventHandler>() is { } tilt)
+                Assert.True(MathF.Abs(Euler.DeltaAngle(tilt.initialAngle, node.EulerAngles.Z)) < 0.5f,
+                    $"{where}: {node.Path} rests tilted at {node.EulerAngles.Z}° (home {tilt.initialAngle}°)");
+        }
+    }
+
+    static Aabb? Pictures(SceneNode node)
+    {
+        Aabb? box = null;
+        foreach (var v in node.GetComponentsInChildren<SpriteView>()) box = box is { } b ? b.Encapsulate(v.Bounds) : v.Bounds;
+        foreach (var v in node.GetComponentsInChildren<MeshSpriteView>()) box = box is { } b ? b.Encapsulate(v.Bounds) : v.Bounds;
+        return box;
+    }
+}
