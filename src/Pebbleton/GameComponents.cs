@@ -44,5 +44,8 @@ public static class GameComponents
         .Register<SwitcherObject>()
         .Register<StateChangerObject>()
         .Register<ObjectGenerator>()
-        .Register<HingeMachinesObjects>();
+        .Register<HingeMachinesObjects>()
+        .Register<SettingPopup>()
+        .Register<SplashController>()
+        .Register<BackButtonScript>();
 }

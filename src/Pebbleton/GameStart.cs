@@ -7,14 +7,15 @@ public static class GameStart
 {
     /// <summary>
     /// Loads the named scene (or build index 0). A broken scene shows its problems in the
-    /// window instead, and the answer is false.
+    /// window instead, and the answer is false. Headless runs keep background loads locked to
+    /// frames (repeatable); the window lets them land when their read is done.
     /// </summary>
-    public static bool StartScene(Engine engine, string scenesFolder, string? name)
+    public static bool StartScene(Engine engine, string scenesFolder, string? name, bool frameLockedLoads = true)
     {
         try
         {
             var library = SceneLibrary.Open(scenesFolder, GameComponents.Registry(), engine.Assets);
-            var manager = new SceneManager(engine, library);
+            var manager = new SceneManager(engine, library) { FrameLockedLoads = frameLockedLoads };
             if (name is null) manager.LoadScene(0);
             else manager.LoadScene(name);
             return true;

@@ -66,7 +66,7 @@ int RunWindow(CommandLine line)
     var engine = new Engine(host.Input, assets: new AssetStore(assetsRoot), audio: audio);
     engine.Network.IsReachable = !line.Offline;
     host.Attach(engine, new ArtCache(Path.Combine(dataDir, "cache", "art")));
-    bool loaded = StartScene(engine, line.Scene);
+    bool loaded = GameStart.StartScene(engine, scenesFolder, line.Scene, frameLockedLoads: false);
     host.Run();
     if (line.DumpFile is not null) SceneDump.Write(engine, line.DumpFile, SharedFlags.Snapshot());
     engine.Shutdown();

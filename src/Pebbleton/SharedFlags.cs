@@ -33,6 +33,7 @@ public static class SharedFlags
         SharedValue.Instance("BgSoundController.instance", () => BgSoundController.instance, v => BgSoundController.instance = v),
         SharedValue.Instance("ItemMover.instance", () => ItemMover.instance, v => ItemMover.instance = v),
         SharedValue.Instance("CharacterBarController.instance", () => CharacterBarController.instance, v => CharacterBarController.instance = v),
+        SharedValue.Instance("SplashController.instance", () => Menus.SplashController.instance, v => Menus.SplashController.instance = v),
 
         SharedValue.Hidden("GameRandom.random", () => GameRandom.Reseed()),
         // Last, so the global object is made again (with its defaults) only when first asked for.

@@ -6,7 +6,7 @@ namespace Pebbleton.Tests;
 /// <summary>
 /// A tiny play scene built in code: a camera at (0, 0, −10) with orthographic size 5 on a
 /// 1920×1080 screen, a background picture, the touch dispatcher, the drag controller and a
-/// sound manager. Class-wide game values start from their defaults.
+/// sound manager. Class-wide game values start from their defaults, the settings empty.
 /// </summary>
 public sealed class PlayFixture
 {

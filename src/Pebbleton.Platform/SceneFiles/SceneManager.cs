@@ -27,6 +27,14 @@ public sealed class SceneManager : IFrameStep
     /// <summary>The running scene (its Name and BuildIndex).</summary>
     public Scene ActiveScene => engine.Scene;
 
+    /// <summary>
+    /// On (the default, and every headless run): a background load lands in the frame right after
+    /// its request, waiting there for its read if the read is not done, so a scripted run repeats
+    /// frame for frame whatever the thread pool does. The window turns it off: there a load lands
+    /// in the first frame after its read is ready, and no frame waits.
+    /// </summary>
+    public bool FrameLockedLoads { get; set; } = true;
+
     /// <summary>How many scenes the build list has.</summary>
     public int SceneCount => Library.BuildList.Count;
 
@@ -64,12 +72,13 @@ public sealed class SceneManager : IFrameStep
     /// <summary>
     /// Runs in every frame just before the scene-change step: the oldest load that is ready (and
     /// allowed) is built and becomes the frame's scene change. One a frame, so none is lost.
+    /// Frame-locked, a load whose read is still running counts as ready: building it waits for the read.
     /// </summary>
     void IFrameStep.Run()
     {
         foreach (var operation in loading)
         {
-            if (!operation.Parsing.IsCompleted || engine.Clock.FrameCount <= operation.RequestFrame || !operation.AllowSceneActivation) continue;
+            if (!operation.Parsing.IsCompleted && !FrameLockedLoads || engine.Clock.FrameCount <= operation.RequestFrame || !operation.AllowSceneActivation) continue;
             loading.Remove(operation);
             Apply(operation);
             return;

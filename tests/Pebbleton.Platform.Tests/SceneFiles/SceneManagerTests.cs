@@ -155,6 +155,21 @@ public sealed class SceneManagerTests : IDisposable
     }
 
     [Fact]
+    public void Frame_locked_a_background_load_lands_in_the_frame_after_its_request_every_time()
+    {
+        var manager = Manager();
+        Assert.True(manager.FrameLockedLoads);
+        for (int i = 0; i < 20; i++)
+        {
+            // Asked for outside a frame, never awaited: the next frame lands it, ready or not.
+            var operation = manager.LoadSceneAsync(i % 2 == 0 ? "Room" : "Menu");
+            engine.Step(Frame);
+            Assert.True(operation.IsDone);
+            Assert.Equal(operation.SceneName, engine.Scene.Name);
+        }
+    }
+
+    [Fact]
     public async Task A_ready_scene_waits_while_activation_is_not_allowed()
     {
         var manager = Manager();

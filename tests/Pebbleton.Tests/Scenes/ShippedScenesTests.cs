@@ -10,6 +10,7 @@ public class ShippedScenesTests
     [MemberData(nameof(BuildList))]
     public void Every_button_of_every_scene_is_big_enough_for_a_small_finger(string scene)
     {
+        PlayFixture.ResetClassWideValues();
         var engine = new Engine();
         Log.Clear();
         Assert.True(GameStart.StartScene(engine, Path.Combine(GameProcess.RepoRoot, "scenes"), scene));
