@@ -19,11 +19,12 @@ public sealed record CommandLine
     /// scripted run never changes the next nor a player's settings.
     /// </summary>
     public bool UsesSettingsFolder => DataDirectory is not null || !(Headless || Validate);
+    public bool Remember { get; init; }
 
     public const string Usage = """
         usage: Pebbleton [--scene NAME] [--data-dir DIR] [--offline]
                          [--frames N] [--screenshot FILE.png] [--dump FILE.json]
-               Pebbleton --headless [--scene NAME] [--input FILE.json] --frames N [--dump FILE.json] [--offline]
+               Pebbleton --headless [--scene NAME] [--input FILE.json] --frames N [--dump FILE.json] [--offline] [--remember]
                Pebbleton --validate
         """;
 
@@ -38,6 +39,7 @@ public sealed record CommandLine
             if (arg == "--headless") { line = line with { Headless = true }; continue; }
             if (arg == "--validate") { line = line with { Validate = true }; continue; }
             if (arg == "--offline") { line = line with { Offline = true }; continue; }
+            if (arg == "--remember") { line = line with { Remember = true }; continue; }
             if (arg is not ("--scene" or "--input" or "--dump" or "--screenshot" or "--data-dir" or "--frames"))
                 return (null, $"unknown argument \"{arg}\"");
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return (null, $"{arg} needs a value");

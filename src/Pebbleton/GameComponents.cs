@@ -1,6 +1,7 @@
 using Pebbleton.Characters;
 using Pebbleton.Core;
 using Pebbleton.Interaction;
+using Pebbleton.Memory;
 using Pebbleton.Menus;
 using Pebbleton.Platform;
 using Pebbleton.Presentation;
@@ -47,5 +48,6 @@ public static class GameComponents
         .Register<HingeMachinesObjects>()
         .Register<SettingPopup>()
         .Register<SplashController>()
-        .Register<BackButtonScript>();
+        .Register<BackButtonScript>()
+        .Register<PlaceMemory>();
 }

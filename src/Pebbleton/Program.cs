@@ -1,4 +1,5 @@
 using Pebbleton;
+using Pebbleton.Memory;
 using Pebbleton.Platform;
 using Pebbleton.Platform.Desktop;
 
@@ -23,6 +24,9 @@ var scenesFolder = Path.Combine(Path.GetDirectoryName(assetsRoot)!, "scenes");
 var dataDir = line.DataDirectory ?? Prefs.DefaultDirectory();
 if (line.UsesSettingsFolder) Prefs.Open(dataDir);
 else Prefs.OpenInMemory();
+// Places remember what the child left there; scripted runs (headless, or a fixed number of
+// frames) only when asked, so they stay repeatable.
+if (line.Remember || !line.Headless && line.Frames == 0 && !line.Validate && TownMemory.WindowRemembers) TownMemory.Open(dataDir);
 
 if (line.Validate)
 {
@@ -51,6 +55,7 @@ int RunHeadless(CommandLine line)
     if (!StartScene(engine, line.Scene)) return BadSceneData;
     HeadlessRunner.Run(engine, line.Frames);
     if (line.DumpFile is not null) SceneDump.Write(engine, line.DumpFile, SharedFlags.Snapshot());
+    engine.Shutdown();
     return Ok;
 }
 

@@ -81,6 +81,13 @@ public sealed class Engine
     public bool IsDrawing { get; private set; }
 
     /// <summary>
+    /// Raised when the running scene is about to go (a scene change, or shutdown when the game
+    /// quits), before any of it is destroyed, so what it holds can still be read. A handler that
+    /// throws is logged and the change goes on.
+    /// </summary>
+    public event Action<Scene>? SceneEnding;
+
+    /// <summary>
     /// Replaces the running scene. Inside a frame the change waits for the frame's scene-change
     /// step; outside one it happens now. Nodes marked to survive loads move into the new scene.
     /// </summary>
@@ -147,10 +154,21 @@ public sealed class Engine
     /// <summary>Destroys every node (survivors too), with their hooks; the engine is done afterwards.</summary>
     public void Shutdown()
     {
+        RaiseSceneEnding(Scene);
         var roots = Scene.Roots.ToArray();
         for (int i = roots.Length - 1; i >= 0; i--) Lifecycle.DestroyNow(roots[i]);
         FlushDestroys();
         if (ReferenceEquals(current, this)) current = null;
+    }
+
+    void RaiseSceneEnding(Scene scene)
+    {
+        if (SceneEnding is not { } handlers) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((Action<Scene>)handler)(scene); }
+            catch (Exception e) { Log.Error($"while scene \"{scene.Name}\" was ending: {e}"); }
+        }
     }
 
     internal void QueueFirstFrame(Component c) => pendingFirstFrame.Add(c);
@@ -176,6 +194,7 @@ public sealed class Engine
     void ChangeScene(Func<Scene> build)
     {
         var old = Scene;
+        RaiseSceneEnding(old);
         var survivors = old.Roots.Where(r => r.SurvivesSceneLoads && !r.IsDestroyed).ToList();
         // Last root first, so each removal from the root list is free.
         var roots = old.Roots.ToArray();

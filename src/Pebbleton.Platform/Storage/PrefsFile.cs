@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Pebbleton.Platform;
 
 /// <summary>
@@ -66,16 +64,12 @@ internal sealed class PrefsFile
         }
     }
 
-    // The player may want the old settings back, so a corrupt file is renamed, never deleted or overwritten.
     void KeepAside(string reason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.corrupt-{stamp}";
-        for (var n = 2; Path.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(path, aside, overwrite: false);
-            Log.Warning($"Prefs: {path} was corrupt ({reason}); kept it as {Path.GetFileName(aside)} and started with defaults");
+            var aside = CorruptFile.KeepAside(path);
+            Log.Warning($"Prefs: {path} was corrupt ({reason}); kept it as {aside} and started with defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,0 +1,114 @@
+using Pebbleton.Core;
+using Pebbleton.Interaction;
+using Pebbleton.Platform;
+
+namespace Pebbleton.Memory;
+
+/// <summary>
+/// Makes its play scene remember what the child left in it. At the end of the scene's first frame
+/// (every component has then recorded its home) it notes the scene as authored and puts back
+/// what the place's file holds; when the scene ends (any scene change, quitting, closing the
+/// window) it writes what differs from the authored scene. <see cref="TidyUp"/> sends
+/// everything home and clears the file. Nothing is read or written while
+/// <see cref="TownMemory"/> is off. One per play scene.
+/// </summary>
+public sealed class PlaceMemory : Component
+{
+    public static PlaceMemory? instance;
+
+    /// <summary>Played once when the tidy-up starts.</summary>
+    public SoundClip? tidyUpSound;
+
+    /// <summary>How long things take to glide home (at most a second).</summary>
+    public float tidyUpSeconds = 0.8f;
+
+    readonly List<IRemembered> parts = new();
+    PlaceKeys? keys;
+    Engine? engine;
+    bool started;
+
+    protected override void onCreate()
+    {
+        instance = this;
+        // Named before anything can move, for the author's names are the ones the file uses.
+        keys = new PlaceKeys(Node.Scene!);
+    }
+
+    protected override void onActivate()
+    {
+        engine = Engine.Current;
+        engine.SceneEnding += OnSceneEnding;
+    }
+
+    protected override void onDeactivate()
+    {
+        if (engine is not null) engine.SceneEnding -= OnSceneEnding;
+        engine = null;
+    }
+
+    protected override void onLateFrame()
+    {
+        if (started) return;
+        started = true;
+        foreach (var node in Node.Scene!.AllNodes())
+            foreach (var component in node.Components)
+                if (Remembered.For(component) is { } part) parts.Add(part);
+        foreach (var part in parts) part.NoteAuthored(keys!);
+        if (TownMemory.Read(SceneName) is { } saved) Recall(saved);
+    }
+
+    string SceneName => Node.Scene!.Name;
+
+    void Recall(PlaceState saved)
+    {
+        var skipped = new List<string>();
+        var byNode = parts.ToLookup(p => p.Node);
+        foreach (var (key, thing) in saved.Things)
+        {
+            if (keys!.NodeAt(key) is not { } node)
+            {
+                skipped.Add(key);
+                continue;
+            }
+            foreach (var kind in thing.Kinds())
+            {
+                if (byNode[node].FirstOrDefault(p => p.Kind == kind) is { } part) part.Recall(thing, keys, skipped);
+                else skipped.Add($"{key} ({kind})");
+            }
+        }
+        // Scenes change between versions of the game; what is gone is simply left out.
+        if (skipped.Count > 0) Log.Info($"{SceneName} remembers what it no longer has; skipped: {string.Join(", ", skipped)}");
+    }
+
+    void OnSceneEnding(Scene scene)
+    {
+        if (started && TownMemory.IsOn && scene == Node.Scene) TownMemory.Write(scene.Name, Remember());
+    }
+
+    /// <summary>What differs from the scene as authored, as it stands now.</summary>
+    internal PlaceState Remember()
+    {
+        // What is still on its way lands first, so the file holds where things come to rest.
+        foreach (var part in parts)
+            if (part.Node != null && part.Node != ItemMover.selectedItem) part.Node.KillTweens(complete: true);
+        var state = PlaceState.Empty();
+        foreach (var part in parts)
+        {
+            if (part.Node == null || keys!.KeyOf(part.Node) is not { } key) continue;
+            var thing = state.Things.GetValueOrDefault(key) ?? new ThingState();
+            part.Remember(thing, keys);
+            if (!thing.IsEmpty) state.Things[key] = thing;
+        }
+        return state;
+    }
+
+    /// <summary>Everything glides home, the place's saved state is cleared, with one sound.</summary>
+    public void TidyUp()
+    {
+        if (!started) return;
+        foreach (var part in parts)
+            if (part.Node != null) part.TidyUp(Math.Min(tidyUpSeconds, 1f));
+        SoundManager.Effect(tidyUpSound);
+        TownMemory.Forget(SceneName);
+    }
+}
