@@ -34,8 +34,11 @@ public static class SharedFlags
         SharedValue.Instance("ItemMover.instance", () => ItemMover.instance, v => ItemMover.instance = v),
         SharedValue.Instance("CharacterBarController.instance", () => CharacterBarController.instance, v => CharacterBarController.instance = v),
         SharedValue.Instance("SplashController.instance", () => Menus.SplashController.instance, v => Menus.SplashController.instance = v),
+        SharedValue.Instance("PlaceMemory.instance", () => Memory.PlaceMemory.instance, v => Memory.PlaceMemory.instance = v),
 
         SharedValue.Hidden("GameRandom.random", () => GameRandom.Reseed()),
+        // Off, as in every scripted run: saved places are read and written only when asked.
+        SharedValue.Hidden("TownMemory.store", Memory.TownMemory.Close),
         // Last, so the global object is made again (with its defaults) only when first asked for.
         SharedValue.Hidden("GameManager.instance", () => GameManager.instance = null),
     ];
