@@ -12,6 +12,7 @@ public sealed record CommandLine
     public bool Validate { get; init; }
     public string? DataDirectory { get; init; }
     public bool Offline { get; init; }
+    public string? FrameStatsFile { get; init; }
 
     /// <summary>
     /// Whether the run reads and writes the settings folder: the window does, and any run given
@@ -26,6 +27,7 @@ public sealed record CommandLine
                          [--frames N] [--screenshot FILE.png] [--dump FILE.json]
                Pebbleton --headless [--scene NAME] [--input FILE.json] --frames N [--dump FILE.json] [--offline] [--remember]
                Pebbleton --validate
+        either run: [--frame-stats FILE.json]
         """;
 
     /// <summary>Parses the arguments; a mistake gives an error message instead (empty for --help).</summary>
@@ -40,7 +42,7 @@ public sealed record CommandLine
             if (arg == "--validate") { line = line with { Validate = true }; continue; }
             if (arg == "--offline") { line = line with { Offline = true }; continue; }
             if (arg == "--remember") { line = line with { Remember = true }; continue; }
-            if (arg is not ("--scene" or "--input" or "--dump" or "--screenshot" or "--data-dir" or "--frames"))
+            if (arg is not ("--scene" or "--input" or "--dump" or "--screenshot" or "--data-dir" or "--frames" or "--frame-stats"))
                 return (null, $"unknown argument \"{arg}\"");
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return (null, $"{arg} needs a value");
             string value = args[++i];
@@ -51,6 +53,7 @@ public sealed record CommandLine
                 case "--dump": line = line with { DumpFile = value }; break;
                 case "--screenshot": line = line with { ScreenshotFile = value }; break;
                 case "--data-dir": line = line with { DataDirectory = value }; break;
+                case "--frame-stats": line = line with { FrameStatsFile = value }; break;
                 default:
                     if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n <= 0)
                         return (null, "--frames needs a whole number of frames above 0");

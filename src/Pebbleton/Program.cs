@@ -53,7 +53,9 @@ int RunHeadless(CommandLine line)
     var engine = new Engine(new HeadlessInput(timeline), assets: new AssetStore(assetsRoot));
     engine.Network.IsReachable = !line.Offline;
     if (!StartScene(engine, line.Scene)) return BadSceneData;
-    HeadlessRunner.Run(engine, line.Frames);
+    var stats = line.FrameStatsFile is null ? null : new FrameStats(line.Frames);
+    HeadlessRunner.Run(engine, line.Frames, stats);
+    if (stats is not null) WriteFrameStats(stats, line.FrameStatsFile!);
     if (line.DumpFile is not null) SceneDump.Write(engine, line.DumpFile, SharedFlags.Snapshot());
     engine.Shutdown();
     return Ok;
@@ -71,11 +73,19 @@ int RunWindow(CommandLine line)
     var engine = new Engine(host.Input, assets: new AssetStore(assetsRoot), audio: audio);
     engine.Network.IsReachable = !line.Offline;
     host.Attach(engine, new ArtCache(Path.Combine(dataDir, "cache", "art")));
+    if (line.FrameStatsFile is not null) host.Stats = new FrameStats(line.Frames);
     bool loaded = GameStart.StartScene(engine, scenesFolder, line.Scene, frameLockedLoads: false);
     host.Run();
+    if (host.Stats is { } stats) WriteFrameStats(stats, line.FrameStatsFile!);
     if (line.DumpFile is not null) SceneDump.Write(engine, line.DumpFile, SharedFlags.Snapshot());
     engine.Shutdown();
     return loaded ? Ok : BadSceneData;
+}
+
+static void WriteFrameStats(FrameStats stats, string file)
+{
+    stats.Write(file);
+    Console.WriteLine(stats.SummaryLine());
 }
 
 bool StartScene(Engine engine, string? name) => GameStart.StartScene(engine, scenesFolder, name);

@@ -1,10 +1,14 @@
+using System.Globalization;
 using System.Security.Cryptography;
+using System.Text;
 
 namespace Pebbleton.Platform.Desktop;
 
 /// <summary>
-/// Rasterised pictures in memory and on disk, keyed by the SVG's content, its metadata and the
-/// scale, so a second start (or the same picture twice) does not rasterise again.
+/// Rasterised pictures in memory and on disk, so a second start (or the same picture twice)
+/// does not rasterise again. A picture is known by its path, the size and change time of its
+/// SVG and of its metadata, and the scale: a start looks at each file's entry in the folder
+/// instead of reading and hashing every picture.
 /// </summary>
 public sealed class ArtCache
 {
@@ -56,15 +60,16 @@ public sealed class ArtCache
         }
     }
 
+    /// <summary>Drops the pictures kept in memory (those of scenes that are gone); the disk keeps them.</summary>
+    public void ForgetMemory() => memory.Clear();
+
     static string Key(string svgPath, float pixelsPerUnit)
     {
-        using var sha = SHA256.Create();
-        var svg = File.ReadAllBytes(svgPath);
-        var metaPath = Path.ChangeExtension(svgPath, null) + ".meta.json";
-        var meta = File.Exists(metaPath) ? File.ReadAllBytes(metaPath) : Array.Empty<byte>();
-        sha.TransformBlock(svg, 0, svg.Length, null, 0);
-        sha.TransformFinalBlock(meta, 0, meta.Length);
-        var hash = Convert.ToHexString(sha.Hash!)[..24].ToLowerInvariant();
+        var svg = new FileInfo(svgPath);
+        var meta = new FileInfo(Path.ChangeExtension(svgPath, null) + ".meta.json");
+        var identity = string.Create(CultureInfo.InvariantCulture,
+            $"{Path.GetFullPath(svgPath)}|{svg.Length}|{svg.LastWriteTimeUtc.Ticks}|{(meta.Exists ? meta.Length : -1)}|{(meta.Exists ? meta.LastWriteTimeUtc.Ticks : 0)}");
+        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(identity)))[..24].ToLowerInvariant();
         return $"{hash}-{MathF.Round(pixelsPerUnit * 1000):0}";
     }
 }

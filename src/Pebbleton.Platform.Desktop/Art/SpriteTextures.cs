@@ -1,18 +1,27 @@
-using System.Runtime.InteropServices;
+using System.Buffers;
 using Raylib_cs;
 
 namespace Pebbleton.Platform.Desktop;
 
 /// <summary>
 /// Gives the pictures of the asset store their textures: rasterises them at the window's pixel
-/// density (through the art cache), packs them into atlas pages and uploads those. Missing or
-/// broken pictures get a checkered placeholder that cannot be overlooked.
+/// density (through the art cache), places them on atlas pages and uploads each into its place.
+/// A picture is made when a loaded scene asks for it, or at the latest when it is first drawn.
+/// After a scene change, pages that hold no picture in use are freed, so memory does not grow
+/// from load to load. Missing or broken pictures get a checkered placeholder that cannot be
+/// overlooked.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
     readonly AssetStore assets;
     readonly ArtCache cache;
-    readonly List<Texture2D> textures = new();
+    readonly AtlasPages<Sprite> atlas = new();
+    readonly Dictionary<int, Texture2D> pages = new();
+    // Pictures too large for a page have a texture each.
+    readonly Dictionary<Sprite, Texture2D> own = new();
+    readonly List<Sprite> pending = new();
+    readonly List<(Sprite Sprite, RasterImage Image)> images = new();
+    readonly List<Sprite> released = new();
     Texture2D placeholder;
     Texture2D white;
     bool hasBuiltIns;
@@ -26,7 +35,8 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>Pixels per SVG unit the pictures were last made at.</summary>
     public float Density { get; private set; }
 
-    public int PageCount { get; private set; }
+    /// <summary>Atlas pages and pictures with a texture of their own that are alive now.</summary>
+    public int PageCount => atlas.PageCount + own.Count;
 
     public Texture2D White
     {
@@ -37,29 +47,69 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
-    /// <summary>A picture's texture and rectangle; plain white for none (or one not made yet).</summary>
-    public (Texture2D Texture, Vec2 UvMin, Vec2 UvMax) Lookup(Sprite? sprite) =>
-        sprite?.Texture is TextureRegion r ? (r.Texture, r.UvMin, r.UvMax) : (White, Vec2.Zero, Vec2.One);
+    /// <summary>A picture's texture and rectangle (made now if it has none); plain white for none.</summary>
+    public (Texture2D Texture, Vec2 UvMin, Vec2 UvMax) Lookup(Sprite? sprite)
+    {
+        if (sprite is null) return (White, Vec2.Zero, Vec2.One);
+        sprite.LastUse = assets.UseGeneration;
+        if (sprite.Texture is not TextureRegion r)
+        {
+            pending.Clear();
+            pending.Add(sprite);
+            Make(pending);
+            r = (TextureRegion)sprite.Texture!;
+        }
+        return (r.Texture, r.UvMin, r.UvMax);
+    }
 
-    /// <summary>Makes textures for every loaded picture that has none yet (or all of them when the density changed).</summary>
+    /// <summary>Makes textures for the pictures in use that have none yet (all of them again when the density changed).</summary>
     public void Update(float pixelsPerSvgUnit)
     {
         EnsureBuiltIns();
-        bool rebuild = MathF.Abs(pixelsPerSvgUnit - Density) > 0.01f;
-        if (rebuild)
+        if (MathF.Abs(pixelsPerSvgUnit - Density) > 0.01f)
         {
-            UnloadPages();
+            UnloadAll();
             Density = pixelsPerSvgUnit;
         }
-        var pending = assets.LoadedSprites.Where(s => rebuild || s.Texture is null).ToList();
-        if (pending.Count == 0) return;
+        pending.Clear();
+        foreach (var sprite in assets.LoadedSpriteValues)
+            if (sprite.Texture is null && InUse(sprite)) pending.Add(sprite);
+        if (pending.Count > 0) Make(pending);
+    }
 
-        var images = new List<(Sprite sprite, RasterImage image)>();
-        foreach (var sprite in pending)
+    /// <summary>A new scene is shown: pages that only hold pictures of scenes gone are freed.</summary>
+    public void SceneChanged()
+    {
+        assets.NextUseGeneration();
+        released.Clear();
+        foreach (int id in atlas.FreeUnused(InUse, released))
+        {
+            Raylib.UnloadTexture(pages[id]);
+            pages.Remove(id);
+        }
+        foreach (var sprite in released) sprite.Texture = null;
+        foreach (var (sprite, tex) in own.ToList())
+        {
+            if (InUse(sprite)) continue;
+            Raylib.UnloadTexture(tex);
+            own.Remove(sprite);
+            sprite.Texture = null;
+        }
+        cache.ForgetMemory();
+    }
+
+    // Asked for or drawn since the scene before the current one began.
+    bool InUse(Sprite sprite) => sprite.LastUse >= assets.UseGeneration - 1;
+
+    void Make(List<Sprite> sprites)
+    {
+        EnsureBuiltIns();
+        images.Clear();
+        foreach (var sprite in sprites)
         {
             if (sprite.IsPlaceholder)
             {
-                sprite.Texture = new TextureRegion(placeholder, new Rectangle(0, 0, placeholder.Width, placeholder.Height));
+                sprite.Texture = PlaceholderRegion();
                 continue;
             }
             try
@@ -70,57 +120,57 @@ public sealed class SpriteTextures : IDisposable
             catch (Exception e)
             {
                 Log.Error($"picture \"{sprite.Name}\" cannot be drawn ({e.Message}); a placeholder is drawn");
-                sprite.Texture = new TextureRegion(placeholder, new Rectangle(0, 0, placeholder.Width, placeholder.Height));
+                sprite.Texture = PlaceholderRegion();
             }
         }
-        Upload(images);
+        // Tallest first packs the shelves tightly.
+        images.Sort((a, b) => b.Image.Height.CompareTo(a.Image.Height));
+        foreach (var (sprite, image) in images) Upload(sprite, image);
+        images.Clear();
     }
 
-    void Upload(List<(Sprite sprite, RasterImage image)> images)
+    TextureRegion PlaceholderRegion() => new(placeholder, new Rectangle(0, 0, placeholder.Width, placeholder.Height));
+
+    unsafe void Upload(Sprite sprite, RasterImage img)
     {
-        var placements = AtlasPacker.Pack(images.Select(i => (i.image.Width, i.image.Height)).ToList(), out int pages);
-        var pageTextures = new Texture2D[pages];
-        for (int p = 0; p < pages; p++)
+        if (!AtlasPages<Sprite>.Fits(img.Width, img.Height))
         {
-            var pixels = new byte[AtlasPacker.PageSize * AtlasPacker.PageSize * 4];
-            foreach (var pl in placements.Where(pl => pl.Page == p)) Blit(images[pl.Index].image, pixels, pl.X, pl.Y);
-            pageTextures[p] = MakeTexture(AtlasPacker.PageSize, AtlasPacker.PageSize, pixels);
-        }
-        PageCount += pages;
-        var placed = new HashSet<int>();
-        foreach (var pl in placements)
-        {
-            placed.Add(pl.Index);
-            var img = images[pl.Index].image;
-            images[pl.Index].sprite.Texture = new TextureRegion(pageTextures[pl.Page], new Rectangle(pl.X, pl.Y, img.Width, img.Height));
-        }
-        for (int i = 0; i < images.Count; i++)
-        {
-            if (placed.Contains(i)) continue;
-            var img = images[i].image;
             var tex = MakeTexture(img.Width, img.Height, img.Rgba);
-            images[i].sprite.Texture = new TextureRegion(tex, new Rectangle(0, 0, img.Width, img.Height));
+            own[sprite] = tex;
+            sprite.Texture = new TextureRegion(tex, new Rectangle(0, 0, img.Width, img.Height));
+            return;
         }
+        var slot = atlas.Place(sprite, img.Width, img.Height, out bool newPage);
+        if (newPage) pages[slot.Page] = MakeTexture(AtlasPages<Sprite>.PageSize, AtlasPages<Sprite>.PageSize, null);
+        var page = pages[slot.Page];
+        // The picture goes up with its clear border, so the page needs no clearing of its own.
+        const int p = AtlasPages<Sprite>.Padding;
+        int w = img.Width + 2 * p, h = img.Height + 2 * p;
+        var padded = ArrayPool<byte>.Shared.Rent(w * h * 4);
+        try
+        {
+            Array.Clear(padded, 0, w * h * 4);
+            for (int row = 0; row < img.Height; row++)
+                Buffer.BlockCopy(img.Rgba, row * img.Width * 4, padded, ((row + p) * w + p) * 4, img.Width * 4);
+            fixed (byte* pixels = padded) Raylib.UpdateTextureRec(page, new Rectangle(slot.X - p, slot.Y - p, w, h), pixels);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(padded);
+        }
+        sprite.Texture = new TextureRegion(page, new Rectangle(slot.X, slot.Y, img.Width, img.Height));
     }
 
-    static void Blit(RasterImage img, byte[] page, int x, int y)
-    {
-        int rowBytes = img.Width * 4;
-        for (int row = 0; row < img.Height; row++)
-            Buffer.BlockCopy(img.Rgba, row * rowBytes, page, ((y + row) * AtlasPacker.PageSize + x) * 4, rowBytes);
-    }
-
-    unsafe Texture2D MakeTexture(int w, int h, byte[] rgba)
+    static unsafe Texture2D MakeTexture(int w, int h, byte[]? rgba)
     {
         Texture2D tex;
         fixed (byte* p = rgba)
         {
-            var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(image);
+            uint id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+            tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        textures.Add(tex);
         return tex;
     }
 
@@ -144,18 +194,22 @@ public sealed class SpriteTextures : IDisposable
         white = MakeTexture(4, 4, Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray());
     }
 
-    void UnloadPages()
+    void UnloadAll()
     {
-        foreach (var s in assets.LoadedSprites) s.Texture = null;
-        foreach (var t in textures)
-            if (t.Id != placeholder.Id && t.Id != white.Id) Raylib.UnloadTexture(t);
-        textures.RemoveAll(t => t.Id != placeholder.Id && t.Id != white.Id);
-        PageCount = 0;
+        foreach (var s in assets.LoadedSpriteValues) s.Texture = null;
+        foreach (var t in pages.Values) Raylib.UnloadTexture(t);
+        foreach (var t in own.Values) Raylib.UnloadTexture(t);
+        pages.Clear();
+        own.Clear();
+        atlas.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var t in textures) Raylib.UnloadTexture(t);
-        textures.Clear();
+        UnloadAll();
+        if (!hasBuiltIns) return;
+        Raylib.UnloadTexture(placeholder);
+        Raylib.UnloadTexture(white);
+        hasBuiltIns = false;
     }
 }

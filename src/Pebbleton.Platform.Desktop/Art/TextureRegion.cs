@@ -6,8 +6,8 @@ namespace Pebbleton.Platform.Desktop;
 public sealed record TextureRegion(Texture2D Texture, Rectangle Source)
 {
     /// <summary>The rectangle's top-left corner in texture coordinates.</summary>
-    public Vec2 UvMin => new(Source.X / Texture.Width, Source.Y / Texture.Height);
+    public Vec2 UvMin { get; } = new(Source.X / Texture.Width, Source.Y / Texture.Height);
 
     /// <summary>The rectangle's bottom-right corner in texture coordinates.</summary>
-    public Vec2 UvMax => new((Source.X + Source.Width) / Texture.Width, (Source.Y + Source.Height) / Texture.Height);
+    public Vec2 UvMax { get; } = new((Source.X + Source.Width) / Texture.Width, (Source.Y + Source.Height) / Texture.Height);
 }

@@ -1,59 +1,187 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Pebbleton.Platform.Desktop;
 
 /// <summary>
-/// Emits textured quads and triangles into raylib's batch. Consecutive primitives with the same
-/// texture share one draw call; <see cref="TextureSwitches"/> counts the calls a frame needs.
+/// Collects textured quads and triangles in a vertex array of its own and draws each run of one
+/// texture with one call through raylib's default shader. Writing vertices from C# costs no
+/// native call per corner (raylib's immediate mode takes thirteen per quad), and the vertices go
+/// to the GPU in one upload per flush. Anything drawn through raylib's own batch (texts, plain
+/// rectangles) must come after <see cref="Flush"/>, so the drawing order stays as submitted.
 /// </summary>
-public sealed class QuadBatch
+public sealed unsafe class QuadBatch : IDisposable
 {
-    const int Quads = 7;
-    uint currentTexture = uint.MaxValue;
+    // Indices are 16-bit, so one draw reaches at most this many quads.
+    const int MaxQuadsPerDraw = 16384;
+    const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
 
+    [StructLayout(LayoutKind.Sequential)]
+    struct Vertex
+    {
+        public float X, Y, U, V;
+        public Color Color;
+    }
+
+    struct Run
+    {
+        public uint Texture;
+        public int FirstQuad, Quads;
+    }
+
+    Vertex* vertices;
+    int capacity, quads;
+    Run[] runs = new Run[64];
+    int runCount;
+    uint vao, vbo, ibo;
+    int gpuCapacity;
+
+    /// <summary>Changes of texture in this frame (each starts a run).</summary>
     public int TextureSwitches { get; private set; }
+
+    /// <summary>Draw calls this frame: the batch's own and the flushes of raylib's batch it caused.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Quads (and triangles, which go in as quads) submitted this frame.</summary>
+    public int Primitives { get; private set; }
 
     public void BeginFrame()
     {
-        currentTexture = uint.MaxValue;
         TextureSwitches = 0;
+        DrawCalls = 0;
+        Primitives = 0;
+        quads = 0;
+        runCount = 0;
         Rlgl.DisableBackfaceCulling();
     }
 
     /// <summary>A quad given by its corners in window units: bottom-left, bottom-right, top-right, top-left of the picture.</summary>
     public void Quad(Texture2D tex, Vec2 bl, Vec2 br, Vec2 tr, Vec2 tl, Vec2 uvMin, Vec2 uvMax, Color color) =>
         // uv y grows downward in textures: the picture's top is uvMin.Y.
-        Emit(tex, color, tl, uvMin, bl, new Vec2(uvMin.X, uvMax.Y), br, uvMax, tr, new Vec2(uvMax.X, uvMin.Y));
+        Emit(tex.Id, color, tl, uvMin, bl, new Vec2(uvMin.X, uvMax.Y), br, uvMax, tr, new Vec2(uvMax.X, uvMin.Y));
 
-    // A triangle goes in as a quad with its last corner twice: raylib resets the texture when
-    // the primitive mode changes, so everything stays in quads.
+    // A triangle goes in as a quad with its last corner twice, so one index pattern serves all.
     public void Triangle(Texture2D tex, Vec2 a, Vec2 b, Vec2 c, Vec2 uvA, Vec2 uvB, Vec2 uvC, Color color) =>
-        Emit(tex, color, a, uvA, b, uvB, c, uvC, c, uvC);
+        Emit(tex.Id, color, a, uvA, b, uvB, c, uvC, c, uvC);
 
-    void Emit(Texture2D tex, Color color, Vec2 p0, Vec2 t0, Vec2 p1, Vec2 t1, Vec2 p2, Vec2 t2, Vec2 p3, Vec2 t3)
+    void Emit(uint texture, Color color, Vec2 p0, Vec2 t0, Vec2 p1, Vec2 t1, Vec2 p2, Vec2 t2, Vec2 p3, Vec2 t3)
     {
-        Use(tex.Id);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(t0.X, t0.Y); Rlgl.Vertex2f(p0.X, p0.Y);
-        Rlgl.TexCoord2f(t1.X, t1.Y); Rlgl.Vertex2f(p1.X, p1.Y);
-        Rlgl.TexCoord2f(t2.X, t2.Y); Rlgl.Vertex2f(p2.X, p2.Y);
-        Rlgl.TexCoord2f(t3.X, t3.Y); Rlgl.Vertex2f(p3.X, p3.Y);
-        Rlgl.End();
+        if (runCount == 0 || runs[runCount - 1].Texture != texture || runs[runCount - 1].Quads == MaxQuadsPerDraw) StartRun(texture);
+        if (quads == capacity) Grow();
+        var v = vertices + quads * 4;
+        v[0] = new Vertex { X = p0.X, Y = p0.Y, U = t0.X, V = t0.Y, Color = color };
+        v[1] = new Vertex { X = p1.X, Y = p1.Y, U = t1.X, V = t1.Y, Color = color };
+        v[2] = new Vertex { X = p2.X, Y = p2.Y, U = t2.X, V = t2.Y, Color = color };
+        v[3] = new Vertex { X = p3.X, Y = p3.Y, U = t3.X, V = t3.Y, Color = color };
+        quads++;
+        runs[runCount - 1].Quads++;
+        Primitives++;
     }
 
-    void Use(uint texture)
+    void StartRun(uint texture)
     {
-        if (texture != currentTexture)
+        if (runCount == 0 || runs[runCount - 1].Texture != texture) TextureSwitches++;
+        if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+        runs[runCount++] = new Run { Texture = texture, FirstQuad = quads };
+    }
+
+    void Grow()
+    {
+        int next = Math.Max(1024, capacity * 2);
+        vertices = (Vertex*)NativeMemory.Realloc(vertices, (nuint)(next * 4 * sizeof(Vertex)));
+        capacity = next;
+    }
+
+    /// <summary>Draws what was collected (after whatever raylib's own batch holds), then starts empty.</summary>
+    public void Flush()
+    {
+        if (quads == 0) return;
+        // Whatever raylib collected so far (the background, texts) lies underneath.
+        Rlgl.DrawRenderBatchActive();
+        EnsureGpuBuffers();
+        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+        int* locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        var white = new Vector4(1, 1, 1, 1);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        int slot = 0;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableVertexArray(vao);
+        Rlgl.UpdateVertexBuffer(vbo, vertices, quads * 4 * sizeof(Vertex), 0);
+        Rlgl.ActiveTextureSlot(0);
+        for (int r = 0; r < runCount; r++)
         {
-            TextureSwitches++;
-            currentTexture = texture;
+            ref var run = ref runs[r];
+            if (run.Quads == 0) continue;
+            // Each run's vertices start at index 0 of the shared quad pattern.
+            PointAttributes(locs, run.FirstQuad * 4 * sizeof(Vertex));
+            Rlgl.EnableTexture(run.Texture);
+            Rlgl.DrawVertexArrayElements(0, run.Quads * 6, null);
+            DrawCalls++;
         }
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(Quads);
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        quads = 0;
+        runCount = 0;
     }
 
-    public void EndFrame() => Rlgl.SetTexture(0);
+    /// <summary>Counts a draw that went through raylib's own batch (a text, the background).</summary>
+    public void CountRaylibDraw() => DrawCalls++;
+
+    public void EndFrame() => Flush();
+
+    void EnsureGpuBuffers()
+    {
+        if (vao != 0 && gpuCapacity >= quads) return;
+        ReleaseGpuBuffers();
+        gpuCapacity = Math.Max(capacity, quads);
+        vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        vbo = Rlgl.LoadVertexBuffer(null, gpuCapacity * 4 * sizeof(Vertex), true);
+        var indices = new ushort[MaxQuadsPerDraw * 6];
+        for (int q = 0; q < MaxQuadsPerDraw; q++)
+        {
+            // Two triangles per quad, split along the same diagonal as raylib's own quads.
+            int i = q * 6, v = q * 4;
+            indices[i] = (ushort)v; indices[i + 1] = (ushort)(v + 1); indices[i + 2] = (ushort)(v + 2);
+            indices[i + 3] = (ushort)v; indices[i + 4] = (ushort)(v + 2); indices[i + 5] = (ushort)(v + 3);
+        }
+        fixed (ushort* p = indices) ibo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+        int* locs = Rlgl.GetShaderLocsDefault();
+        PointAttributes(locs, 0);
+        Rlgl.EnableVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexPosition]);
+        Rlgl.EnableVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexTexcoord01]);
+        Rlgl.EnableVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexColor]);
+        Rlgl.DisableVertexArray();
+    }
+
+    void PointAttributes(int* locs, int offset)
+    {
+        Rlgl.EnableVertexBuffer(vbo);
+        int stride = sizeof(Vertex);
+        Rlgl.SetVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexPosition], 2, GlFloat, false, stride, offset);
+        Rlgl.SetVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, stride, offset + 8);
+        Rlgl.SetVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, stride, offset + 16);
+    }
+
+    void ReleaseGpuBuffers()
+    {
+        if (vao == 0) return;
+        Rlgl.UnloadVertexArray(vao);
+        Rlgl.UnloadVertexBuffer(vbo);
+        Rlgl.UnloadVertexBuffer(ibo);
+        vao = vbo = ibo = 0;
+    }
+
+    public void Dispose()
+    {
+        ReleaseGpuBuffers();
+        NativeMemory.Free(vertices);
+        vertices = null;
+        capacity = quads = 0;
+    }
 
     public static Color ToColor(Rgba c)
     {

@@ -12,15 +12,24 @@ public sealed class UiRenderer : IDisposable
     readonly AssetStore assets;
     readonly SpriteTextures textures;
     readonly QuadBatch batch;
+    // Caps the laid-out texts kept; a scene shows a few dozen at most.
+    const int MaxLayouts = 256;
+
     readonly List<UiDrawItem> items = new();
-    readonly List<string> lines = new();
     readonly List<Font> loaded = new();
+    // Texts laid out into lines (with their widths) once, not every frame.
+    readonly Dictionary<(string Text, float Wrap, float Size, uint Font), (string Line, float Width)[]> layouts = new();
+    readonly List<string> lines = new();
+    readonly Func<string, float> measure;
+    Font measureFont;
+    float measureSize;
 
     public UiRenderer(AssetStore assets, SpriteTextures textures, QuadBatch batch)
     {
         this.assets = assets;
         this.textures = textures;
         this.batch = batch;
+        measure = text => Raylib.MeasureTextEx(measureFont, text, measureSize, LetterSpacing).X;
     }
 
     public void Draw(Engine engine, Viewport vp)
@@ -64,16 +73,16 @@ public sealed class UiRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(d.Text) || FontOf(d.Font) is not { } font) return;
         float size = d.FontSize;
-        float Measure(string s) => Raylib.MeasureTextEx(font, s, size, LetterSpacing).X;
-        lines.Clear();
-        if (d.WrapWidth > 0) TextWrap.Lines(d.Text, d.WrapWidth, Measure, lines);
-        else lines.AddRange(d.Text.Split('\n'));
+        var layout = Layout(d.Text, d.WrapWidth, size, font);
         float lineHeight = size * 1.15f;
-        float top = d.Rect.Center.Y + lineHeight * lines.Count / 2f;
+        float top = d.Rect.Center.Y + lineHeight * layout.Length / 2f;
         var color = QuadBatch.ToColor(d.Color);
-        for (int i = 0; i < lines.Count; i++)
+        // Texts go through raylib's own batch: what this batch holds is drawn first.
+        batch.Flush();
+        batch.CountRaylibDraw();
+        for (int i = 0; i < layout.Length; i++)
         {
-            float width = Measure(lines[i]);
+            var (line, width) = layout[i];
             float x = d.Alignment switch
             {
                 UiTextAlignment.Left => d.Rect.Min.X,
@@ -81,8 +90,23 @@ public sealed class UiRenderer : IDisposable
                 _ => d.Rect.Center.X - width / 2f,
             };
             float y = top - lineHeight * i - (lineHeight - size) / 2f;
-            Raylib.DrawTextEx(font, lines[i], vp.ToWindow(new Vec2(x, y)), size * vp.Scale, LetterSpacing * vp.Scale, color);
+            Raylib.DrawTextEx(font, line, vp.ToWindow(new Vec2(x, y)), size * vp.Scale, LetterSpacing * vp.Scale, color);
         }
+    }
+
+    (string Line, float Width)[] Layout(string text, float wrapWidth, float size, Font font)
+    {
+        var key = (text, wrapWidth, size, font.Texture.Id);
+        if (layouts.TryGetValue(key, out var known)) return known;
+        measureFont = font;
+        measureSize = size;
+        lines.Clear();
+        if (wrapWidth > 0) TextWrap.Lines(text, wrapWidth, measure, lines);
+        else lines.AddRange(text.Split('\n'));
+        var layout = lines.Select(l => (l, measure(l))).ToArray();
+        if (layouts.Count >= MaxLayouts) layouts.Clear();
+        layouts[key] = layout;
+        return layout;
     }
 
     Font? FontOf(UiFont f)

@@ -5,7 +5,8 @@ namespace Pebbleton.Platform.Desktop;
 
 /// <summary>
 /// Draws the world's views back to front through the main camera: every picture as a quad (or
-/// nine) through its node's full transform, projected orthographically onto the window.
+/// nine) through its node's full transform, projected orthographically onto the window. Views
+/// outside the camera's view are left out; the others keep their drawing order.
 /// </summary>
 public sealed class WorldRenderer
 {
@@ -14,10 +15,10 @@ public sealed class WorldRenderer
     readonly List<Vec2> meshVertices = new();
     readonly List<Vec2> meshUvs = new();
     readonly List<int> meshTriangles = new();
+    readonly List<RendererView> visible = new();
 
-    SceneCamera camera = null!;
-    Viewport viewport;
-    Vec2 screen;
+    // World x, y to window units: one scale and offset per axis, fixed for the frame.
+    float scaleX, offsetX, scaleY, offsetY;
 
     public WorldRenderer(SpriteTextures textures, QuadBatch batch)
     {
@@ -25,38 +26,48 @@ public sealed class WorldRenderer
         this.batch = batch;
     }
 
+    /// <summary>Views submitted in the last frame.</summary>
     public int ViewsDrawn { get; private set; }
+
+    /// <summary>Views left out in the last frame because the camera does not see them.</summary>
+    public int ViewsCulled { get; private set; }
 
     public void Draw(Engine engine, SceneCamera cam, Viewport vp)
     {
-        camera = cam;
-        viewport = vp;
-        screen = engine.Screen.Size;
-        ViewsDrawn = 0;
-        foreach (var view in engine.Render.Sorted(engine.Scene))
+        var screen = engine.Screen.Size;
+        var p = cam.Node.Position;
+        // camera.WorldToScreen followed by the viewport's mapping, folded into one affine map.
+        scaleX = screen.X / cam.ViewWidth * vp.Scale;
+        offsetX = vp.OffsetX + (0.5f * screen.X - p.X * screen.X / cam.ViewWidth) * vp.Scale;
+        scaleY = -screen.Y / cam.ViewHeight * vp.Scale;
+        offsetY = vp.OffsetY + (Viewport.VirtualHeight - 0.5f * screen.Y + p.Y * screen.Y / cam.ViewHeight) * vp.Scale;
+
+        var (min, max) = ViewCulling.ViewOf(cam);
+        visible.Clear();
+        ViewsCulled = ViewCulling.Collect(engine.Render.Sorted(engine.Scene), min, max, visible);
+        ViewsDrawn = visible.Count;
+        foreach (var view in visible)
         {
             switch (view)
             {
                 case SpriteView s: DrawSprite(s); break;
                 case MeshSpriteView m: DrawMesh(m); break;
                 case LineStrip l: DrawLine(l); break;
-                case ParticleEffect p: DrawParticles(p); break;
+                case ParticleEffect e: DrawParticles(e); break;
             }
-            ViewsDrawn++;
         }
+        visible.Clear();
     }
 
-    Vec2 Project(Vec3 world)
-    {
-        var s = camera.WorldToScreen(world);
-        return viewport.ToWindow(new Vec2(s.X, s.Y));
-    }
+    Vec2 Project(Vec3 world) => new(world.X * scaleX + offsetX, world.Y * scaleY + offsetY);
 
-    Vec2 Project(in Matrix4x4 m, float x, float y) => Project(Vector3.Transform(new Vec3(x, y, 0), m));
+    // A local point at z = 0 through the node's matrix; an orthographic view ignores the depth.
+    Vec2 Project(in Matrix4x4 m, float x, float y) =>
+        new((x * m.M11 + y * m.M21 + m.M41) * scaleX + offsetX, (x * m.M12 + y * m.M22 + m.M42) * scaleY + offsetY);
 
     void DrawSprite(SpriteView s)
     {
-        if (s.Sprite?.Texture is null) return;
+        if (s.Sprite is null) return;
         var (tex, uv0, uv1) = textures.Lookup(s.Sprite);
         if (s.FlipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
         if (s.FlipY) (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
@@ -100,18 +111,20 @@ public sealed class WorldRenderer
 
     void DrawMesh(MeshSpriteView v)
     {
-        if (v.Sprite?.Texture is null) return;
+        if (v.Sprite is null) return;
         var (tex, uv0, uv1) = textures.Lookup(v.Sprite);
         v.GetMesh(meshVertices, meshUvs, meshTriangles);
         var m = v.Node.WorldMatrix;
         var color = QuadBatch.ToColor(v.Color);
-        Vec2 MeshUv(int i) => new(uv0.X + (uv1.X - uv0.X) * meshUvs[i].X, uv1.Y + (uv0.Y - uv1.Y) * meshUvs[i].Y);
         for (int t = 0; t + 2 < meshTriangles.Count; t += 3)
         {
             int a = meshTriangles[t], b = meshTriangles[t + 1], c = meshTriangles[t + 2];
-            batch.Triangle(tex, Project(m, meshVertices[a].X, meshVertices[a].Y), Project(m, meshVertices[b].X, meshVertices[b].Y), Project(m, meshVertices[c].X, meshVertices[c].Y), MeshUv(a), MeshUv(b), MeshUv(c), color);
+            batch.Triangle(tex, Project(m, meshVertices[a].X, meshVertices[a].Y), Project(m, meshVertices[b].X, meshVertices[b].Y), Project(m, meshVertices[c].X, meshVertices[c].Y),
+                MeshUv(a, uv0, uv1), MeshUv(b, uv0, uv1), MeshUv(c, uv0, uv1), color);
         }
     }
+
+    Vec2 MeshUv(int i, Vec2 uv0, Vec2 uv1) => new(uv0.X + (uv1.X - uv0.X) * meshUvs[i].X, uv1.Y + (uv0.Y - uv1.Y) * meshUvs[i].Y);
 
     void DrawLine(LineStrip l)
     {

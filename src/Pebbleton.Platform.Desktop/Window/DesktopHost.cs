@@ -14,14 +14,17 @@ public sealed class DesktopHost : IDisposable
     const float ResizeSettleSeconds = 0.3f;
 
     static readonly Color LetterboxColor = new(40, 34, 46, 255);
+    static readonly Color FirstPictureColor = new(255, 241, 214, 255);
 
     readonly DesktopOptions options;
     readonly DesktopInput input = new();
     readonly QuadBatch batch = new();
+    readonly StatsOverlay overlay = new();
     SpriteTextures? textures;
     WorldRenderer? world;
     UiRenderer? ui;
     Engine? engine;
+    Scene? shownScene;
     Viewport viewport;
     float pendingDensity, settledFor;
     bool everFocused;
@@ -38,6 +41,16 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(60);
         if (placement.Fullscreen) Raylib.ToggleBorderlessWindowed();
         UpdateViewport();
+        ShowFirstPicture();
+    }
+
+    // The window shows the game's cream at once, not black while the first scene loads.
+    void ShowFirstPicture()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(LetterboxColor);
+        Raylib.DrawRectangleV(new Vec2(viewport.OffsetX, viewport.OffsetY), viewport.VirtualSize * viewport.Scale, FirstPictureColor);
+        Raylib.EndDrawing();
     }
 
     /// <summary>The input source the engine must be made with.</summary>
@@ -47,6 +60,12 @@ public sealed class DesktopHost : IDisposable
     public QuadBatch Batch => batch;
     public Viewport Viewport => viewport;
     public int LastTextureSwitches { get; private set; }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Frame times of the run, kept when set (--frame-stats).</summary>
+    public FrameStats? Stats { get; set; }
 
     /// <summary>Attaches the engine (made with <see cref="Input"/>) and takes over its drawing.</summary>
     public void Attach(Engine e, ArtCache cache)
@@ -69,6 +88,8 @@ public sealed class DesktopHost : IDisposable
         bool paused = false;
         while (!Raylib.WindowShouldClose())
         {
+            Stats?.BeginFrame();
+            overlay.BeginFrame();
             HandleWindowKeys();
             UpdateViewport();
             e.Screen.Size = viewport.VirtualSize;
@@ -93,6 +114,7 @@ public sealed class DesktopHost : IDisposable
                 e.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
                 frames++;
             }
+            Stats?.FrameShown();
             if (options.FrameLimit > 0 && frames >= options.FrameLimit) break;
         }
         SavePlacement();
@@ -108,19 +130,29 @@ public sealed class DesktopHost : IDisposable
         var cam = SceneCamera.Main;
         var bg = QuadBatch.ToColor(cam?.BackgroundColor ?? Rgba.Black);
         Raylib.DrawRectangleV(new Vec2(viewport.OffsetX, viewport.OffsetY), viewport.VirtualSize * viewport.Scale, bg);
-        Raylib.BeginScissorMode((int)viewport.OffsetX, (int)viewport.OffsetY, (int)MathF.Ceiling(viewport.VirtualWidth * viewport.Scale), (int)MathF.Ceiling(Viewport.VirtualHeight * viewport.Scale));
         batch.BeginFrame();
+        batch.CountRaylibDraw();
+        Raylib.BeginScissorMode((int)viewport.OffsetX, (int)viewport.OffsetY, (int)MathF.Ceiling(viewport.VirtualWidth * viewport.Scale), (int)MathF.Ceiling(Viewport.VirtualHeight * viewport.Scale));
         if (cam is not null) world!.Draw(e, cam, viewport);
         ui!.Draw(e, viewport);
         batch.EndFrame();
         LastTextureSwitches = batch.TextureSwitches;
         Raylib.EndScissorMode();
         if (options.ScreenshotPath is { } path && options.FrameLimit > 0 && e.Clock.FrameCount >= options.FrameLimit) SaveScreenshot(path);
+        overlay.EndWork(world?.ViewsDrawn ?? 0, world?.ViewsCulled ?? 0, batch.DrawCalls);
+        LastDrawCalls = batch.DrawCalls;
+        overlay.Draw();
+        Stats?.EndWork();
         Raylib.EndDrawing();
     }
 
     void UpdateTextures(Engine e)
     {
+        if (!ReferenceEquals(e.Scene, shownScene))
+        {
+            shownScene = e.Scene;
+            textures!.SceneChanged();
+        }
         float orthoSize = SceneCamera.Main?.OrthographicSize ?? 5f;
         float dpi = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
         float density = Viewport.VirtualHeight / (2f * orthoSize) * viewport.Scale * dpi / 100f;
@@ -148,10 +180,11 @@ public sealed class DesktopHost : IDisposable
         Raylib.UnloadImage(image);
     }
 
-    static void HandleWindowKeys()
+    void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || alt && Raylib.IsKeyPressed(KeyboardKey.Enter)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
     }
 
     void UpdateViewport() => viewport = Viewport.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -168,6 +201,7 @@ public sealed class DesktopHost : IDisposable
     {
         ui?.Dispose();
         textures?.Dispose();
+        batch.Dispose();
         Raylib.CloseWindow();
     }
 }

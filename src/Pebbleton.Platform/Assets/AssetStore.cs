@@ -14,9 +14,21 @@ public sealed class AssetStore
 
     public bool TryResolve(string relative, out string fullPath) => AssetPaths.TryResolve(Root, relative, out fullPath);
 
+    /// <summary>
+    /// Counts scene changes for the window's textures: a picture asked for (or drawn) since the
+    /// scene before last is in use, and pages holding none that is are freed.
+    /// </summary>
+    internal int UseGeneration { get; private set; }
+
+    internal void NextUseGeneration() => UseGeneration++;
+
     public Sprite Sprite(string path)
     {
-        if (sprites.TryGetValue(path, out var cached)) return cached;
+        if (sprites.TryGetValue(path, out var cached))
+        {
+            cached.LastUse = UseGeneration;
+            return cached;
+        }
         Sprite sprite;
         if (!TryResolve(path, out var full) || !File.Exists(full))
         {
@@ -35,6 +47,7 @@ public sealed class AssetStore
                 sprite = Placeholder(path);
             }
         }
+        sprite.LastUse = UseGeneration;
         sprites[path] = sprite;
         return sprite;
     }
@@ -48,6 +61,9 @@ public sealed class AssetStore
     }
 
     public IEnumerable<Sprite> LoadedSprites => sprites.Values;
+
+    // The same, walked without an enumerator on the heap (the window does it every frame).
+    internal Dictionary<string, Sprite>.ValueCollection LoadedSpriteValues => sprites.Values;
 
     static Sprite Placeholder(string path) => new(path, new Vec2(100, 100), SpriteMeta.DefaultPivot, 100f, default, isPlaceholder: true);
 }

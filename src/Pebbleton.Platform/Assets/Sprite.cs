@@ -36,6 +36,9 @@ public sealed class Sprite
     /// <summary>The backend's texture region for this picture (set when it is first drawn).</summary>
     public object? Texture { get; set; }
 
+    /// <summary>The asset store's use generation when this picture was last asked for or drawn.</summary>
+    internal int LastUse;
+
     public override string ToString() => Name;
 }
 

@@ -5,9 +5,15 @@ public static class HeadlessRunner
 {
     public const float FrameTime = 1f / 60;
 
-    public static void Run(Engine engine, int frames)
+    public static void Run(Engine engine, int frames, FrameStats? stats = null)
     {
-        for (int i = 0; i < frames; i++) engine.Step(FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            stats?.BeginFrame();
+            engine.Step(FrameTime);
+            stats?.EndWork();
+            stats?.FrameShown();
+        }
     }
 
     /// <summary>Steps until <paramref name="seconds"/> of real time have passed.</summary>

@@ -34,9 +34,10 @@ public sealed class MeshSpriteView : RendererView
         if (Sprite is null) return;
         var min = -Sprite.PivotOffset;
         var max = min + Sprite.Size;
-        vertices.AddRange(new[] { min, new Vec2(max.X, min.Y), max, new Vec2(min.X, max.Y) });
-        uvs.AddRange(new[] { Vec2.Zero, Vec2.UnitX, Vec2.One, Vec2.UnitY });
-        triangles.AddRange(new[] { 0, 1, 2, 0, 2, 3 });
+        // Added one by one: array literals here would allocate on every draw.
+        vertices.Add(min); vertices.Add(new Vec2(max.X, min.Y)); vertices.Add(max); vertices.Add(new Vec2(min.X, max.Y));
+        uvs.Add(Vec2.Zero); uvs.Add(Vec2.UnitX); uvs.Add(Vec2.One); uvs.Add(Vec2.UnitY);
+        triangles.Add(0); triangles.Add(1); triangles.Add(2); triangles.Add(0); triangles.Add(2); triangles.Add(3);
     }
 
     public override Aabb Bounds
@@ -46,7 +47,7 @@ public sealed class MeshSpriteView : RendererView
             var m = Node.WorldMatrix;
             if (Vertices.Count > 0)
             {
-                var points = new Vec3[Vertices.Count];
+                Span<Vec3> points = Vertices.Count <= 64 ? stackalloc Vec3[Vertices.Count] : new Vec3[Vertices.Count];
                 for (int i = 0; i < points.Length; i++) points[i] = Vec3.Transform(new Vec3(Vertices[i], 0), m);
                 return BoundsOf(points);
             }

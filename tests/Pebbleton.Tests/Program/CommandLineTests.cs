@@ -12,6 +12,7 @@ public class CommandLineTests
     [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
     [InlineData("--input x.json --frames 3", "add --headless")]
     [InlineData("--fly", "unknown argument \"--fly\"")]
+    [InlineData("--frame-stats", "--frame-stats needs a value")]
     public void Mistakes_are_named(string args, string expected)
     {
         var (line, error) = CommandLine.Parse(args.Split(' '));

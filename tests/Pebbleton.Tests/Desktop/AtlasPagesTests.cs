@@ -1,0 +1,84 @@
+using Pebbleton.Platform.Desktop;
+
+namespace Pebbleton.Tests;
+
+public class AtlasPagesTests
+{
+    sealed record Picture(string Scene, int Width, int Height);
+
+    const int Page = AtlasPages<Picture>.PageSize, Pad = AtlasPages<Picture>.Padding;
+
+    static List<(Picture Picture, AtlasPages<Picture>.Slot Slot)> PlaceAll(AtlasPages<Picture> atlas, IEnumerable<Picture> pictures) =>
+        pictures.Select(p => (p, atlas.Place(p, p.Width, p.Height, out _))).ToList();
+
+    static List<Picture> RandomPictures(string scene, int count, int seed)
+    {
+        var random = new Random(seed);
+        return Enumerable.Range(0, count).Select(_ => new Picture(scene, random.Next(1, 700), random.Next(1, 500))).ToList();
+    }
+
+    [Fact]
+    public void Pictures_never_overlap_and_keep_their_padding_clear_inside_the_page()
+    {
+        var atlas = new AtlasPages<Picture>();
+        var placed = PlaceAll(atlas, RandomPictures("A", 150, 1).OrderByDescending(p => p.Height));
+        // A later batch fills the room the first one left.
+        placed.AddRange(PlaceAll(atlas, RandomPictures("B", 60, 2)));
+        Assert.True(atlas.PageCount > 1, "the test needs more than one page");
+
+        foreach (var (p, s) in placed)
+        {
+            Assert.True(s.X >= Pad && s.Y >= Pad && s.X + p.Width + Pad <= Page && s.Y + p.Height + Pad <= Page, $"{p} at {s} leaves the page or its padding");
+        }
+        for (int i = 0; i < placed.Count; i++)
+            for (int j = i + 1; j < placed.Count; j++)
+            {
+                var (a, sa) = placed[i];
+                var (b, sb) = placed[j];
+                if (sa.Page != sb.Page) continue;
+                // Padded rectangles may touch but never overlap: 2 × padding clear between pictures.
+                bool apart = sa.X + a.Width + Pad <= sb.X - Pad || sb.X + b.Width + Pad <= sa.X - Pad
+                    || sa.Y + a.Height + Pad <= sb.Y - Pad || sb.Y + b.Height + Pad <= sa.Y - Pad;
+                Assert.True(apart, $"{a} at {sa} and {b} at {sb} are closer than the padding");
+            }
+    }
+
+    [Theory]
+    [InlineData(Page - 2 * Pad, Page - 2 * Pad, true)]
+    [InlineData(Page - 2 * Pad + 1, 10, false)]
+    [InlineData(10, Page, false)]
+    public void A_picture_fits_a_page_only_with_its_padding(int width, int height, bool fits)
+    {
+        Assert.Equal(fits, AtlasPages<Picture>.Fits(width, height));
+        if (!fits) Assert.Throws<ArgumentException>(() => new AtlasPages<Picture>().Place(new Picture("A", width, height), width, height, out _));
+    }
+
+    [Fact]
+    public void Pages_are_freed_only_when_none_of_their_pictures_is_in_use()
+    {
+        var atlas = new AtlasPages<Picture>();
+        // Page 0: two pictures of scene A and a small one of B (first fit); page 1: B; page 2: A.
+        var shared = PlaceAll(atlas, new[] { new Picture("A", 1500, 1500), new Picture("A", 400, 400) });
+        var onlyB = PlaceAll(atlas, new[] { new Picture("B", 1900, 1900) });
+        var smallB = PlaceAll(atlas, new[] { new Picture("B", 100, 100) });
+        var onlyA = PlaceAll(atlas, new[] { new Picture("A", 1900, 1900) });
+        Assert.Equal(shared[0].Slot.Page, smallB[0].Slot.Page);
+        Assert.Equal(3, atlas.PageCount);
+
+        var released = new List<Picture>();
+        // Scene A is gone: its own page goes; the page it shares with B stays.
+        var freed = atlas.FreeUnused(p => p.Scene == "B", released);
+        Assert.Equal(new[] { onlyA[0].Slot.Page }, freed);
+        Assert.Equal(new[] { onlyA[0].Picture }, released);
+        Assert.Equal(new[] { shared[0].Slot.Page, onlyB[0].Slot.Page }, atlas.PageIds.Order());
+
+        // A freed page's id is never handed out again, so no stale picture points at a new page.
+        var again = atlas.Place(new Picture("C", 1500, 1500), 1500, 1500, out bool newPage);
+        Assert.True(newPage);
+        Assert.DoesNotContain(again.Page, new[] { shared[0].Slot.Page, onlyB[0].Slot.Page, onlyA[0].Slot.Page });
+
+        released.Clear();
+        Assert.Empty(atlas.FreeUnused(_ => true, released));
+        Assert.Empty(released);
+    }
+}
