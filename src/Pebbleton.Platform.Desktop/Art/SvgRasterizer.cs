@@ -6,17 +6,63 @@ namespace Pebbleton.Platform.Desktop;
 /// <summary>A picture in straight-alpha RGBA8 rows, top row first.</summary>
 public sealed record RasterImage(int Width, int Height, byte[] Rgba);
 
-/// <summary>Rasterises SVG files with Skia at a given number of pixels per SVG unit.</summary>
+/// <summary>
+/// Rasterises SVG files with Skia at a given number of pixels per SVG unit. Only pictures that
+/// pass <see cref="SvgSafety"/> reach the library, which never resolves a reference outside the
+/// picture; the result is bounded in size, and a picture that takes too long is given up.
+/// </summary>
 public static class SvgRasterizer
 {
     /// <summary>Longest side any picture is rasterised to; beyond it the picture is drawn a little softer.</summary>
     public const int MaxSide = 8192;
 
+    /// <summary>Most pixels one picture is rasterised to (128 MB of RGBA); beyond it, softer too.</summary>
+    public const long MaxPixels = 8192L * 4096;
+
+    /// <summary>How long one picture may take before it is given up (and drawn as a placeholder).</summary>
+    public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(10);
+
+    // The library's own loading of external files, images and entities: off, whatever a picture says.
+    static SvgRasterizer()
+    {
+        Svg.SvgDocument.ResolveExternalImages = Svg.ExternalType.None;
+        Svg.SvgDocument.ResolveExternalElements = Svg.ExternalType.None;
+        Svg.SvgDocument.ResolveExternalXmlEntites = Svg.ExternalType.None;
+    }
+
+    /// <summary>The scale (pixels per SVG unit) a picture of <paramref name="svgSize"/> gets: as asked, within the size limits.</summary>
+    public static float Scale(Vec2 svgSize, float pixelsPerUnit)
+    {
+        float scale = Math.Min(pixelsPerUnit, MaxSide / Math.Max(svgSize.X, svgSize.Y));
+        double pixels = (double)svgSize.X * svgSize.Y * scale * scale;
+        if (pixels > MaxPixels) scale *= (float)Math.Sqrt(MaxPixels / pixels);
+        return scale;
+    }
+
+    /// <summary>Rasterises the picture; throws <see cref="FormatException"/> (refused or unreadable) or <see cref="TimeoutException"/>.</summary>
     public static RasterImage Rasterize(string svgPath, Vec2 svgSize, float pixelsPerUnit)
     {
+        var bytes = File.ReadAllBytes(svgPath);
+        if (SvgSafety.Problem(bytes) is { } problem) throw new FormatException($"the picture is refused: {problem}");
+        RasterImage? image = null;
+        Exception? failure = null;
+        // A thread of its own: a generous stack for the library's recursion, and a time limit.
+        var worker = new Thread(() =>
+        {
+            try { image = Draw(bytes, svgSize, pixelsPerUnit); }
+            catch (Exception e) { failure = e; }
+        }, 64 * 1024 * 1024) { IsBackground = true, Name = "svg " + Path.GetFileName(svgPath) };
+        worker.Start();
+        if (!worker.Join(TimeLimit)) throw new TimeoutException($"the picture took more than {TimeLimit.TotalSeconds:0} s to draw");
+        if (failure is not null) throw failure as FormatException ?? new FormatException(failure.Message, failure);
+        return image!;
+    }
+
+    static RasterImage Draw(byte[] bytes, Vec2 svgSize, float pixelsPerUnit)
+    {
         using var svg = new SKSvg();
-        var picture = svg.Load(svgPath) ?? throw new FormatException("the SVG could not be read");
-        float scale = Math.Min(pixelsPerUnit, MaxSide / Math.Max(svgSize.X, svgSize.Y));
+        var picture = svg.Load(new MemoryStream(bytes)) ?? throw new FormatException("the SVG could not be read");
+        float scale = Scale(svgSize, pixelsPerUnit);
         // A hair of float error must not add a whole empty row or column.
         int w = Math.Max(1, (int)MathF.Ceiling(svgSize.X * scale - 1e-3f));
         int h = Math.Max(1, (int)MathF.Ceiling(svgSize.Y * scale - 1e-3f));

@@ -1,8 +1,9 @@
 namespace Pebbleton.Platform;
 
 /// <summary>
-/// Loads and caches assets by their path under the assets folder. A missing or broken picture
-/// becomes a visible placeholder and one logged error; nothing throws into the game.
+/// Loads and caches assets by their path under the assets folder. A missing or broken picture,
+/// or one <see cref="SvgSafety"/> refuses, becomes a visible placeholder and one logged error;
+/// nothing throws into the game.
 /// </summary>
 public sealed class AssetStore
 {
@@ -39,7 +40,12 @@ public sealed class AssetStore
         {
             try
             {
-                sprite = SpriteMeta.Read(path, full);
+                if (SvgSafety.Problem(File.ReadAllBytes(full)) is { } refused)
+                {
+                    Log.Error($"picture \"{path}\" is refused: {refused}; a placeholder is drawn");
+                    sprite = Placeholder(path);
+                }
+                else sprite = SpriteMeta.Read(path, full);
             }
             catch (Exception e) when (e is FormatException or System.Xml.XmlException or System.Text.Json.JsonException or IOException or InvalidOperationException or IndexOutOfRangeException)
             {

@@ -14,6 +14,7 @@ public class ValidationTests
             ("broken/Two.json", "$.nodes[1].tag", "unknown tag \"Hero\""),
             ("broken/templates/Leaky.json", "$.components[0].Cont", "FieldKinds has no field \"Cont\""),
             ("broken/Two.json", "$.nodes[4].components[0].Sprite", "picture \"art/nothing.svg\" not found"),
+            ("broken/Two.json", "$.nodes[5].components[0].Sprite", "picture \"art/peek.svg\" is refused: it refers to \"/etc/hostname\" outside itself"),
             ("broken/Gone.json", "$", "the file is missing"),
             ("broken/templates/Climb.json", "$.components[0].Target", "goes above the top of the template"),
             ("broken/templates/Loop.json", "$.children[0].template", "template \"Loop\" contains a copy of itself"),
