@@ -1,3 +1,4 @@
+using Pebbleton.Ads;
 using Pebbleton.Characters;
 using Pebbleton.Core;
 using Pebbleton.Interaction;
@@ -49,5 +50,11 @@ public static class GameComponents
         .Register<SettingPopup>()
         .Register<SplashController>()
         .Register<BackButtonScript>()
-        .Register<PlaceMemory>();
+        .Register<PlaceMemory>()
+        .Register<MobAdsNetwork>()
+        .Register<AdsCallingScript>()
+        .Register<AdmobMediation>()
+        .Register<AdsConsent>()
+        .Register<ConcentAndPolicy>()
+        .Register<ForRateUs>();
 }

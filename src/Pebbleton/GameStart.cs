@@ -12,6 +12,7 @@ public static class GameStart
     /// </summary>
     public static bool StartScene(Engine engine, string scenesFolder, string? name, bool frameLockedLoads = true)
     {
+        GameServices.Attach(engine);
         try
         {
             var library = SceneLibrary.Open(scenesFolder, GameComponents.Registry(), engine.Assets);

@@ -31,21 +31,23 @@ public sealed class AudioSystem
         set => Backend.MasterVolume = ClampVolume(value);
     }
 
-    public bool IsPaused { get; private set; }
+    readonly HashSet<string> pauses = new();
 
-    /// <summary>Holds every sound where it is (also those started while paused). Pausing twice is pausing once.</summary>
-    public void Pause()
+    /// <summary>Held by at least one reason (the window losing focus, an ad covering the game).</summary>
+    public bool IsPaused => pauses.Count > 0;
+
+    /// <summary>
+    /// Holds every sound where it is (also those started while paused) until every reason given
+    /// is resumed. Pausing twice for one reason is pausing once.
+    /// </summary>
+    public void Pause(string reason = "focus")
     {
-        if (IsPaused) return;
-        IsPaused = true;
-        Backend.PauseAll();
+        if (pauses.Add(reason) && pauses.Count == 1) Backend.PauseAll();
     }
 
-    public void Resume()
+    public void Resume(string reason = "focus")
     {
-        if (!IsPaused) return;
-        IsPaused = false;
-        Backend.ResumeAll();
+        if (pauses.Remove(reason) && pauses.Count == 0) Backend.ResumeAll();
     }
 
     /// <summary>Run by the engine once per frame.</summary>

@@ -6,7 +6,7 @@ namespace Pebbleton.Platform;
 /// <summary>
 /// A JSON picture of the running scene for tests and tools: every node (path, active flags,
 /// world position, rotation, scale, parent, its views' sorting layer and order), the game's
-/// shared flags, the log and the sounds started.
+/// shared flags, the log, the sounds started, the ad network's state and the links asked for.
 /// </summary>
 public static class SceneDump
 {
@@ -33,6 +33,8 @@ public static class SceneDump
             ["flags"] = flags,
             ["log"] = log,
             ["sounds"] = sounds,
+            ["ads"] = engine.Ads.Describe(),
+            ["linksOpened"] = new JsonArray(engine.Links.Requested.Select(a => (JsonNode?)a).ToArray()),
         };
     }
 

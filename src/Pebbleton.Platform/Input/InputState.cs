@@ -25,6 +25,20 @@ public sealed class InputState
     /// <summary>Whether more than one finger is reported; off, only the first touch is listed.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
+    readonly HashSet<string> suspensions = new();
+
+    /// <summary>
+    /// While something covers the game (an ad, the grown-ups' gate, the rating pop-up), game code
+    /// reading <see cref="Input"/> sees no touch, no press and no key; the UI layer still reads
+    /// the real input here.
+    /// </summary>
+    public bool SceneInputSuspended => suspensions.Count > 0;
+
+    /// <summary>Takes the scene's input away until every reason given is resumed.</summary>
+    public void SuspendSceneInput(string reason) => suspensions.Add(reason);
+
+    public void ResumeSceneInput(string reason) => suspensions.Remove(reason);
+
     /// <summary>Answered by the UI layer; without one nothing is over UI.</summary>
     public IUiQueries? Ui { get; set; }
 

@@ -41,6 +41,10 @@ public sealed class Engine
         Input = new InputState(input ?? new NoInput());
         Screen = new ScreenMetrics(screenSize ?? new Vec2(1920, 1080));
         Network = new NetworkReachability();
+        Links = new LinkOpener();
+        Gate = new GrownUpsGate(this, seed: 1);
+        Ads = new HouseAdNetwork(this);
+        Rating = new RatingPrompt(this);
         Audio = new AudioSystem(audio ?? new HeadlessAudioBackend(Clock), Assets, Clock);
         ColliderPointer = new ColliderPointer(this);
         Scene = new Scene("Empty");
@@ -60,6 +64,10 @@ public sealed class Engine
     public InputState Input { get; }
     public ScreenMetrics Screen { get; }
     public NetworkReachability Network { get; }
+    public LinkOpener Links { get; }
+    public GrownUpsGate Gate { get; }
+    public HouseAdNetwork Ads { get; }
+    public RatingPrompt Rating { get; }
     public AudioSystem Audio { get; }
     public Scene Scene { get; private set; }
 

@@ -1,0 +1,66 @@
+namespace Pebbleton.Platform;
+
+/// <summary>
+/// A screen canvas of the engine's own (ads, the grown-ups' gate, the rating prompt) that
+/// survives scene loads and draws over every scene canvas. Each is a root node, made the
+/// first time it is needed, with a sound source for its buttons' clicks.
+/// </summary>
+public static class OverlayCanvas
+{
+    public const string ClickSound = "sounds/ui_click.wav";
+
+    /// <summary>The live overlay root of this name, or a new one with a canvas of <paramref name="sortOrder"/>.</summary>
+    public static SceneNode Get(Engine engine, string name, int sortOrder)
+    {
+        foreach (var root in engine.Scene.Roots)
+            if (root.Name == name && root.SurvivesSceneLoads && !root.IsDestroyed) return root;
+        var node = new SceneNode(name);
+        node.AddComponent(new UiCanvas { SortOrder = sortOrder });
+        node.AddComponent(new SoundSource { PlayOnCreate = false });
+        engine.Scene.Add(node);
+        node.MarkSurviveSceneLoads();
+        return node;
+    }
+}
+
+/// <summary>Small builders for panels made in code (the overlays): nodes with an image, a text, a button.</summary>
+public static class UiNodes
+{
+    /// <summary>A child node at a canvas position, detached until its parent is live.</summary>
+    public static SceneNode Child(SceneNode parent, string name, Vec2 position)
+    {
+        var node = new SceneNode(name);
+        node.SetParent(parent, keepWorldPlacement: false);
+        node.LocalPosition = new Vec3(position, 0);
+        return node;
+    }
+
+    public static UiImage Image(SceneNode parent, string name, Vec2 position, Vec2 size, Sprite? sprite, Rgba? color = null, bool sliced = false) =>
+        Child(parent, name, position).AddComponent(new UiImage
+        {
+            Sprite = sprite,
+            Size = size,
+            Color = color ?? Rgba.White,
+            DrawMode = sliced ? SpriteDrawMode.Sliced : SpriteDrawMode.Simple,
+            PreserveAspect = !sliced && sprite is not null,
+        });
+
+    public static UiText Text(SceneNode parent, string name, Vec2 position, Vec2 size, string text, float fontSize, Rgba? color = null) =>
+        Child(parent, name, position).AddComponent(new UiText { Text = text, Size = size, FontSize = fontSize, Color = color ?? new Rgba(0.23f, 0.16f, 0.13f) });
+
+    /// <summary>A button with a picture (and a label on it when given) that clicks through the overlay's sound source.</summary>
+    public static UiButton Button(SceneNode parent, string name, Vec2 position, Vec2 size, Sprite sprite, Action onClick, string? label = null, float labelSize = 44)
+    {
+        var image = Image(parent, name, position, size, sprite);
+        var node = image.Node;
+        if (label is not null) Text(node, "Label", Vec2.Zero, size, label, labelSize, new Rgba(1f, 0.98f, 0.94f));
+        var button = node.AddComponent<UiButton>();
+        button.OnClick.AddListener(onClick);
+        button.Clicked += () =>
+        {
+            if (node.Root.GetComponent<SoundSource>() is { IsActiveAndEnabled: true } source)
+                source.PlayOneShot(SoundClip.Load(OverlayCanvas.ClickSound));
+        };
+        return button;
+    }
+}
