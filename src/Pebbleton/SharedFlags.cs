@@ -22,6 +22,9 @@ public static class SharedFlags
         SharedValue.Value("ItemMover.previousPosition", () => ItemMover.previousPosition, v => ItemMover.previousPosition = v, Vec3.Zero),
         SharedValue.Value("MainScript.maxHeightFromCenter", () => MainScript.maxHeightFromCenter, v => MainScript.maxHeightFromCenter = v, 0f),
         SharedValue.Value("_1MainMenu.isPolicy", () => Menus._1MainMenu.isPolicy, v => Menus._1MainMenu.isPolicy = v, false),
+        SharedValue.Value("MobAdsNetwork.bannerView", () => Ads.MobAdsNetwork.bannerView?.UnitId, _ => Ads.MobAdsNetwork.bannerView = null, (string?)null),
+        SharedValue.Value("MobAdsNetwork.interstitial", () => Ads.MobAdsNetwork.interstitial?.UnitId, _ => Ads.MobAdsNetwork.interstitial = null, (string?)null),
+        SharedValue.Value("MobAdsNetwork.rewardedAd", () => Ads.MobAdsNetwork.rewardedAd?.UnitId, _ => Ads.MobAdsNetwork.rewardedAd = null, (string?)null),
 
         SharedValue.Event("MainScript.OnMouseDown", () => MainScript.DownListeners, MainScript.ClearListeners),
         SharedValue.Event("MainScript.OnMouseMoved", () => MainScript.MovedListeners, MainScript.ClearListeners),
@@ -34,6 +37,7 @@ public static class SharedFlags
         SharedValue.Instance("ItemMover.instance", () => ItemMover.instance, v => ItemMover.instance = v),
         SharedValue.Instance("CharacterBarController.instance", () => CharacterBarController.instance, v => CharacterBarController.instance = v),
         SharedValue.Instance("SplashController.instance", () => Menus.SplashController.instance, v => Menus.SplashController.instance = v),
+        SharedValue.Instance("MobAdsNetwork.instance", () => Ads.MobAdsNetwork.instance, v => Ads.MobAdsNetwork.instance = v),
         SharedValue.Instance("PlaceMemory.instance", () => Memory.PlaceMemory.instance, v => Memory.PlaceMemory.instance = v),
 
         SharedValue.Hidden("GameRandom.random", () => GameRandom.Reseed()),

@@ -1,5 +1,4 @@
 using Pebbleton.Ads;
-using Pebbleton.Menus;
 
 namespace Pebbleton.Tests;
 
@@ -18,20 +17,10 @@ public sealed class AdsFixture : IDisposable
         Folder = GameProcess.TempDir();
         Prefs.Open(Folder);
         PlayFixture.ResetClassWideValues();
-        ResetAds();
         Log.Clear();
         Engine = new Engine(new HeadlessInput(input ?? new InputTimeline()));
         Engine.Network.IsReachable = online;
         GameServices.Attach(Engine);
-    }
-
-    public static void ResetAds()
-    {
-        MobAdsNetwork.instance = null;
-        MobAdsNetwork.bannerView = null;
-        MobAdsNetwork.interstitial = null;
-        MobAdsNetwork.rewardedAd = null;
-        _1MainMenu.isPolicy = false;
     }
 
     public MobAdsNetwork AddService(params string[] interstitialIds)

@@ -112,7 +112,7 @@ public class ConsentPanelTests
 
             // The next start of the game, with the same settings.
             Prefs.Open(first.Folder);
-            AdsFixture.ResetAds();
+            PlayFixture.ResetClassWideValues();
             Log.Clear();
             var again = new Engine();
             var service2 = again.Scene.CreateNode("Ad Service").AddComponent(new MobAdsNetwork { PackageName = "p", InterstitialIds = new() { AdUnits.TestInterstitial } });
