@@ -56,5 +56,6 @@ public static class GameComponents
         .Register<AdmobMediation>()
         .Register<AdsConsent>()
         .Register<ConcentAndPolicy>()
-        .Register<ForRateUs>();
+        .Register<ForRateUs>()
+        .Register<TidyUpButton>();
 }

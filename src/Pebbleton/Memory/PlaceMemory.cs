@@ -26,9 +26,17 @@ public sealed class PlaceMemory : Component
     PlaceKeys? keys;
     Engine? engine;
     bool started;
+    bool idle;
 
     protected override void onCreate()
     {
+        // Two would each write the file; the first one made keeps the place.
+        if (instance != null && instance!.Node.Scene == Node.Scene)
+        {
+            Log.Error($"{this}: the scene already has a PlaceMemory on {instance.Node.Path}; this one does nothing");
+            idle = true;
+            return;
+        }
         instance = this;
         // Named before anything can move, for the author's names are the ones the file uses.
         keys = new PlaceKeys(Node.Scene!);
@@ -36,6 +44,7 @@ public sealed class PlaceMemory : Component
 
     protected override void onActivate()
     {
+        if (idle) return;
         engine = Engine.Current;
         engine.SceneEnding += OnSceneEnding;
     }
@@ -48,7 +57,7 @@ public sealed class PlaceMemory : Component
 
     protected override void onLateFrame()
     {
-        if (started) return;
+        if (started || idle) return;
         started = true;
         foreach (var node in Node.Scene!.AllNodes())
             foreach (var component in node.Components)

@@ -19,4 +19,16 @@ public class ShippedScenesTests
         Assert.All(buttons, b => Assert.True(b.IsBigEnough, $"{b} is smaller than {UiButton.MinimumSize} pixels"));
         Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
     }
+
+    [Theory]
+    [MemberData(nameof(BuildList))]
+    public void Every_play_scene_remembers_what_the_child_leaves_in_it(string scene)
+    {
+        PlayFixture.ResetClassWideValues();
+        var engine = new Engine();
+        Assert.True(GameStart.StartScene(engine, Path.Combine(GameProcess.RepoRoot, "scenes"), scene));
+        var nodes = engine.Scene.AllNodes().ToList();
+        if (!nodes.Any(n => n.GetComponent<Interaction.ItemMover>() is not null)) return;
+        Assert.Single(nodes, n => n.GetComponent<Memory.PlaceMemory>() is not null);
+    }
 }
