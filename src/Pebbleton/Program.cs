@@ -72,10 +72,11 @@ int RunWindow(CommandLine line)
     using var audio = RaylibAudioBackend.Open();
     var engine = new Engine(host.Input, assets: new AssetStore(assetsRoot), audio: audio);
     engine.Network.IsReachable = !line.Offline;
-    // In the window ads take a moment to arrive, links go to the system, and the gate's questions differ every run.
+    // In the window ads take a moment to arrive and links go to the system; the gate's questions
+    // differ every run, but for scripted runs (a frame limit), which repeat.
     engine.Ads.LoadSeconds = 0.35f;
     engine.Links.Opener = new SystemUrlOpener();
-    engine.Gate.Reseed(Environment.TickCount);
+    if (line.Frames == 0) engine.Gate.Reseed(Environment.TickCount);
     host.Attach(engine, new ArtCache(Path.Combine(dataDir, "cache", "art")));
     if (line.FrameStatsFile is not null) host.Stats = new FrameStats(line.Frames);
     bool loaded = GameStart.StartScene(engine, scenesFolder, line.Scene, frameLockedLoads: false);
