@@ -19,23 +19,46 @@ public sealed partial class SceneNode
 
     readonly List<ITransformListener> transformListeners = new();
 
+    // A NaN (or a zero rotation, which normalises to NaN) would spread to every child, every
+    // collider and every picture: such a value is refused and the node keeps its old one.
     public Vec3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkTransformDirty(); }
+        set
+        {
+            if (!IsFinite(value)) { Refuse("position", value); return; }
+            localPosition = value;
+            MarkTransformDirty();
+        }
     }
 
     public Quat LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quat.Normalize(value); MarkTransformDirty(); }
+        set
+        {
+            float lengthSquared = value.LengthSquared();
+            if (!(lengthSquared > 1e-12f) || !float.IsFinite(lengthSquared)) { Refuse("rotation", value); return; }
+            localRotation = Quat.Normalize(value);
+            MarkTransformDirty();
+        }
     }
 
     public Vec3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkTransformDirty(); }
+        set
+        {
+            if (!IsFinite(value)) { Refuse("scale", value); return; }
+            localScale = value;
+            MarkTransformDirty();
+        }
     }
+
+    static bool IsFinite(Vec3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    void Refuse(string what, object value) =>
+        Log.ErrorOnce("transform " + what + " " + Path, $"{Path}: a {what} of {value} was refused; the node keeps its {what}");
 
     /// <summary>Local rotation as Euler degrees (z, then x, then y), each in 0..360.</summary>
     public Vec3 LocalEulerAngles

@@ -20,6 +20,10 @@ public sealed partial class SceneNode : EngineObject
     internal bool hooksActive;
     // How many tweens target this node, so killing a node's tweens costs nothing when it has none.
     internal int tweenCount;
+
+    /// <summary>Whether a tween (running, paused or waiting out its delay) still targets this node.</summary>
+    public bool HasTweens => tweenCount > 0;
+
     internal bool destroyQueued;
     internal bool dying;
 

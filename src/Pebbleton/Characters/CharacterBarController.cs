@@ -151,16 +151,29 @@ public sealed class CharacterBarController : Component
         Node.LocalPosition = new Vec3(x, local.Y, local.Z);
     }
 
-    // The characters between the nearest point and the first free one each move one place toward the free one.
+    // Over a free point nothing moves; over a taken one, the characters between it and the
+    // nearest free point each move one place toward that free point. (Counting from point 0
+    // instead would shuffle the whole bar when a character is held over its own empty place.)
     void MakeRoom(int g)
     {
-        int e = arrayOfStandingPoints.FindIndex(p => p.ChildCount == 0);
-        if (e < 0) e = 0;
+        if (arrayOfStandingPoints[g].ChildCount == 0) return;
+        int e = NearestFreePoint(g);
         // A point's first child is the one that stood there longest, so the walk starts at g.
         if (g < e)
             for (int k = g; k <= e - 1; k++) Shift(k, k + 1);
         else if (g > e)
             for (int k = g; k >= e + 1; k--) Shift(k, k - 1);
+    }
+
+    /// <summary>The free standing point nearest to point <paramref name="g"/> by place (the lower of two as near); 0 when every point is taken.</summary>
+    int NearestFreePoint(int g)
+    {
+        for (int d = 1; d < arrayOfStandingPoints.Count; d++)
+        {
+            if (g - d >= 0 && arrayOfStandingPoints[g - d].ChildCount == 0) return g - d;
+            if (g + d < arrayOfStandingPoints.Count && arrayOfStandingPoints[g + d].ChildCount == 0) return g + d;
+        }
+        return 0;
     }
 
     void Shift(int from, int to)

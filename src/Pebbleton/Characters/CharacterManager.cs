@@ -46,6 +46,15 @@ public sealed class CharacterManager : Interactable
             return;
         }
 
+        // First what the finger holds it over: a child drops a grown-up on the sofa by holding
+        // him over the sofa, while his feet (the pivot) may hang in front of it.
+        if (grabOffset != Vec3.Zero)
+        {
+            var held = Node.Position - grabOffset;
+            foreach (var c in Physics2D.OverlapCircleAll(new Vec2(held.X, held.Y), OverlapRadius))
+                if (c.Node.GetComponent<PlacingObjectData>() is { } area && TryOwnArea(c, area, "Object is dragged inside an area", fromBelow: false)) return;
+        }
+
         var p = new Vec2(Node.Position.X, Node.Position.Y);
         bool ground = false;
         foreach (var c in Physics2D.OverlapCircleAll(p, OverlapRadius))
@@ -58,7 +67,7 @@ public sealed class CharacterManager : Interactable
         }
         if (ground)
         {
-            if (!FallInsideIfOutside(ChangeMySortingOrderAccordingToWorld, ResetMyCharacter)) ChangeMySortingOrderAccordingToWorld();
+            if (!KeepInSight(true, ChangeMySortingOrderAccordingToWorld, ResetMyCharacter)) ChangeMySortingOrderAccordingToWorld();
             return;
         }
 
@@ -73,7 +82,7 @@ public sealed class CharacterManager : Interactable
             else if (c.Node.Tag == "Ground") groundBelow = true;
         }
         if (groundBelow) DetectNearestGround(false);
-        else ResetMyCharacter();
+        else if (!KeepInSight(false, ChangeMySortingOrderAccordingToWorld, ResetMyCharacter)) ResetMyCharacter();
     }
 
     bool TryOwnArea(AreaCollider c, PlacingObjectData area, string logLine, bool fromBelow)
@@ -120,12 +129,12 @@ public sealed class CharacterManager : Interactable
         if (onGround)
         {
             if (!TouchesGround()) DetectNearestGround(false);
-            else if (!FallInsideIfOutside(ChangeMySortingOrderAccordingToWorld, ResetMyCharacter)) ChangeMySortingOrderAccordingToWorld();
+            else if (!KeepInSight(true, ChangeMySortingOrderAccordingToWorld, ResetMyCharacter)) ChangeMySortingOrderAccordingToWorld();
             return;
         }
         if (NearestGroundBelow() is not { } ground)
         {
-            if (FallInsideIfOutside(ChangeMySortingOrderAccordingToWorld, ResetMyCharacter)) return;
+            if (KeepInSight(false, ChangeMySortingOrderAccordingToWorld, ResetMyCharacter)) return;
             Log.Info($"{Node.Name} found no ground below and stays where it is");
             ChangeMySortingOrderAccordingToWorld();
             return;
@@ -145,6 +154,7 @@ public sealed class CharacterManager : Interactable
     void ResetMyCharacter()
     {
         Log.Info("Resetting the Character Position.");
+        EnsureHome();
         Node.Rotation = originalRotation;
         var bar = CharacterBarController.instance;
         bool fromBar = ItemMover.previousPosition.Y <= BarPickUpHeight;
@@ -155,12 +165,15 @@ public sealed class CharacterManager : Interactable
             Node.LocalPosition = Vec3.Zero;
             isInCharacterBar = true;
             ChangeMySortingOrderAccordingToPlace(initSortingOrder, "Character_Layer");
+            Node.LocalScale = new Vec3(bar.CharacterScalingUpFactor, bar.CharacterScalingUpFactor, 1);
         }
         else
         {
             if (fromBar) Log.Error($"{Node.Name} came from the character bar, but the scene has no bar with standing points; it goes back to where it was picked up");
             Node.SetParent(null);
             Node.Position = ItemMover.previousPosition;
+            // Back in the room it is the size it was there; only the bar's own take the bar's scale.
+            Node.LocalScale = originalScale;
             if (!stopRecursion)
             {
                 stopRecursion = true;
@@ -168,8 +181,6 @@ public sealed class CharacterManager : Interactable
             }
             stopRecursion = false;
         }
-        float f = bar != null ? bar!.CharacterScalingUpFactor : originalScale.X;
-        Node.LocalScale = new Vec3(f, f, 1);
     }
 
     [AnimationEvent]
@@ -186,13 +197,40 @@ public sealed class CharacterManager : Interactable
     {
         if (stopAnimationEvent) return;
         stopAnimationEvent = true;
-        int n = orderNumber == 1 ? GetHighestSortingOrder() + 1 : GetLowesetSortingOrder() - 1;
         var view = Node.FindChild("SpriteMeshes/" + arm)?.GetComponent<MeshSpriteView>();
         if (view is null)
         {
             Log.ErrorOnce("arm " + Node.Path + arm, $"{Node.Path} has no SpriteMeshes/{arm} with a MeshSpriteView to re-sort");
             return;
         }
-        view.SortingOrder = n;
+        // Measured without the arms, so however many events an animation fires, an arm is only
+        // ever just in front of or just behind the rest of its own figure (an order that kept
+        // climbing would end up over the people standing in front of it).
+        var (low, high) = BodyOrders();
+        view.SortingOrder = orderNumber == 1 ? high + 1 : low - 1;
+    }
+
+    readonly List<RendererView> bodyViews = new();
+
+    /// <summary>The lowest and highest drawing order of the character's pictures, its two arms left out.</summary>
+    (int low, int high) BodyOrders()
+    {
+        bodyViews.Clear();
+        Node.GetComponentsInChildren(bodyViews, includeInactive: true);
+        int low = int.MaxValue, high = int.MinValue;
+        foreach (var v in bodyViews)
+        {
+            if (v is not (SpriteView or MeshSpriteView) || IsArm(v.Node)) continue;
+            low = Math.Min(low, v.SortingOrder);
+            high = Math.Max(high, v.SortingOrder);
+        }
+        return low > high ? (0, 0) : (low, high);
+    }
+
+    bool IsArm(SceneNode n)
+    {
+        for (var p = n; p != null && p != Node; p = p.Parent!)
+            if (p.Name is "LeftArm_2" or "RightArm_2" && p.Parent != null && p.Parent!.Name == "SpriteMeshes") return true;
+        return false;
     }
 }

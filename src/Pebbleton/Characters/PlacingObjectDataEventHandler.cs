@@ -1,3 +1,4 @@
+using Pebbleton.Interaction;
 using Pebbleton.Platform;
 
 namespace Pebbleton.Characters;
@@ -18,6 +19,9 @@ public sealed class PlacingObjectDataEventHandler : Component
             Log.ErrorOnce("slot " + Node.Path, $"{this}: needs a slot (a first child) and a character to play");
             return;
         }
+        // Held, in the bar or still on the way somewhere, he is not at the instrument: no seated
+        // pose in mid-air, and the pick-up animation shows. He plays again once he is at rest.
+        if (!AtRestInTheRoom(character!)) return;
         var slot = Node.GetChild(0);
         if (slot.ChildCount == 0 && !check)
         {
@@ -36,6 +40,13 @@ public sealed class PlacingObjectDataEventHandler : Component
                 check = false;
                 break;
         }
+    }
+
+    static bool AtRestInTheRoom(SceneNode who)
+    {
+        if (who == ItemMover.selectedItem || who.HasTweens) return false;
+        var bar = CharacterBarController.instance;
+        return bar == null || who.Parent == null || !bar!.arrayOfStandingPoints.Contains(who.Parent!);
     }
 
     void Play(string state)

@@ -46,8 +46,14 @@ public sealed class AttacherObjects : Interactable
 
     protected override void onFirstFrame()
     {
+        EnsureGlideHome();
         base.onFirstFrame();
-        initialPosition = Node.LocalPosition;
+    }
+
+    // The glide's target is recorded with the rest of the home, whoever needs it first.
+    void EnsureGlideHome()
+    {
+        if (EnsureHome()) initialPosition = Node.LocalPosition;
     }
 
     protected override void onFrame()
@@ -93,6 +99,7 @@ public sealed class AttacherObjects : Interactable
     {
         // One glide at a time: an earlier glide or snap would fight this one.
         Node.KillTweens();
+        EnsureGlideHome();
         ChangeMySortingOrderAccordingToPlace(initSortingOrder, "Default");
         Node.SetParent(initParent == null ? null : initParent);
         Node.LocalScale = originalScale;

@@ -49,7 +49,7 @@ public partial class Interactable
         }
         if (touchesGround)
         {
-            if (!FallInsideIfOutside(ChangeMySortingOrderAccordingToWorld, ResetMe)) ChangeMySortingOrderAccordingToWorld();
+            if (!KeepInSight(true, ChangeMySortingOrderAccordingToWorld, ResetMe)) ChangeMySortingOrderAccordingToWorld();
             return;
         }
 
@@ -80,7 +80,7 @@ public partial class Interactable
             else if (h.Node.Tag == "Ground") groundBelow = true;
         }
         if (groundBelow) DetectNearestGround(false);
-        else ResetMe();
+        else if (!KeepInSight(false, ChangeMySortingOrderAccordingToWorld, ResetMe)) ResetMe();
     }
 
     // An overlapped area without points: the item stays where it is, as the area's child.
@@ -170,12 +170,12 @@ public partial class Interactable
     {
         if (onGround && TouchesGround())
         {
-            if (!FallInsideIfOutside(ChangeMySortingOrderAccordingToWorld, ResetMe)) ChangeMySortingOrderAccordingToWorld();
+            if (!KeepInSight(true, ChangeMySortingOrderAccordingToWorld, ResetMe)) ChangeMySortingOrderAccordingToWorld();
             return;
         }
         if (NearestGroundBelow() is not { } ground)
         {
-            if (FallInsideIfOutside(ChangeMySortingOrderAccordingToWorld, ResetMe)) return;
+            if (KeepInSight(false, ChangeMySortingOrderAccordingToWorld, ResetMe)) return;
             Log.Info($"{Node.Name} found no ground below it and goes home");
             ResetMe();
             return;
@@ -224,6 +224,7 @@ public partial class Interactable
         // Home at once means no move, fall or shrink may go on pulling it away (nor announce it
         // on the point it left).
         Node.KillTweens();
+        EnsureHome();
         Node.SetParent(initParent == null ? null : initParent, keepWorldPlacement: false);
         Node.LocalScale = originalScale;
         Node.LocalPosition = originalPosition;

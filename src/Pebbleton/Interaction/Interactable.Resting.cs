@@ -5,8 +5,8 @@ namespace Pebbleton.Interaction;
 
 /// <summary>
 /// Nothing comes to rest where a child cannot see or reach it: an item whose pictures would
-/// rest below the background's bottom edge or past its ends falls to the floor line instead
-/// (the nearest ground straight under it, brought back inside the ends).
+/// rest below the background's bottom edge or past its ends, or that is let go below every
+/// floor, goes to the floor line instead (the nearest ground at its x, inside the ends).
 /// </summary>
 public partial class Interactable
 {
@@ -31,22 +31,27 @@ public partial class Interactable
     }
 
     /// <summary>
-    /// If the item would rest outside the background, it moves (0.5 s) onto the floor line
-    /// inside it and <paramref name="landed"/> runs there; with no floor under it,
-    /// <paramref name="noFloor"/> runs at once. False when the item may rest where it is.
+    /// Keeps the item in sight. If its pictures would rest past the background's ends or below
+    /// its bottom edge, or it has no ground under it (<paramref name="groundUnder"/> false) while
+    /// a floor lies above it, it moves (0.5 s) onto that floor line, inside the ends, and
+    /// <paramref name="landed"/> runs there; out of sight with no floor anywhere under it,
+    /// <paramref name="noFloor"/> runs at once. False when the caller's own rule goes on.
     /// </summary>
-    protected bool FallInsideIfOutside(Action landed, Action noFloor)
+    protected bool KeepInSight(bool groundUnder, Action landed, Action noFloor)
     {
-        if (!OutsideBackground(out float shiftX)) return false;
+        bool outside = OutsideBackground(out float shiftX);
+        if (!outside && groundUnder) return false;
         var p = Node.Position;
         float x = p.X + shiftX;
-        if (FloorLineAt(x, p) is not { } ground)
+        var floor = FloorLineAt(x, p);
+        if (!outside && (floor is null || floor.Position.Y <= p.Y)) return false;
+        if (floor is null)
         {
             Log.Info($"{Node.Name} would rest out of sight and finds no floor under it");
             noFloor();
             return true;
         }
-        Node.MoveTo(new Vec3(x, ground.Position.Y, p.Z), 0.5f).OnComplete(landed);
+        Node.MoveTo(new Vec3(x, floor.Position.Y, p.Z), 0.5f).OnComplete(landed);
         return true;
     }
 

@@ -61,10 +61,7 @@ public partial class Interactable : Component
     protected override void onFirstFrame()
     {
         screenHeightFromCenter = (int)Screen.Height * 0.5f;
-        initParent = Node.Parent;
-        originalRotation = Node.LocalRotation;
-        initAllowToDrag = isAllowToDrag;
-        initSortingOrder = GetLowesetSortingOrder();
+        EnsureHome();
         boundsArea = MeasureWidth();
         if (isLoopType)
         {
@@ -75,6 +72,28 @@ public partial class Interactable : Component
             myAudioSource.Volume = ClipVolume;
         }
         if (isAlreadyOnGround) ChangeMySortingOrderAccordingToWorld();
+    }
+
+    bool homeRecorded;
+
+    /// <summary>While held and until its drop is resolved: the item's position minus the finger's world point at the pick.</summary>
+    internal Vec3 grabOffset;
+
+    /// <summary>
+    /// Records the home (parent, rotation, drag permission, drawing order) once, the first time
+    /// anything needs it: at the item's first frame, or earlier when another component sends the
+    /// item home or picks it before that (a bar closing at its start, a dispenser's new copy).
+    /// True when it was recorded now.
+    /// </summary>
+    internal bool EnsureHome()
+    {
+        if (homeRecorded) return false;
+        homeRecorded = true;
+        initParent = Node.Parent;
+        originalRotation = Node.LocalRotation;
+        initAllowToDrag = isAllowToDrag;
+        initSortingOrder = GetLowesetSortingOrder();
+        return true;
     }
 
     // The first active picture's world width, the item's own node first.

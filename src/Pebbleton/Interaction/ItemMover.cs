@@ -88,20 +88,46 @@ public sealed class ItemMover : Component
         Physics2D.OverlapCircleNonAlloc(new Vec2(location.X, location.Y), PickRadius, hits, interactableLayer);
         if (hits.Count == 0) return;
 
-        int best = -100;
+        // The item drawn on top is taken, by the renderer's own total order, so two items at one
+        // drawing order (a cup on its tray) never leave the choice to the query's order.
+        RendererView? front = null;
         Interactable? chosen = null;
         foreach (var c in hits)
         {
             if (c.Node.GetComponent<Interactable>() is not { isAllowToDrag: true } item) continue;
-            int h = item.GetHighestSortingOrder();
-            if (h > best)
+            if (FrontmostOwnView(item.Node) is not { SortingOrder: > NeverPicked } top) continue;
+            if (front is null || DrawOrder.Compare(top, front) > 0)
             {
-                best = h;
+                front = top;
                 chosen = item;
             }
         }
         if (chosen is null) return;
         Pick(chosen);
+    }
+
+    // An item whose pictures are all at this order or lower can never be picked.
+    const int NeverPicked = -100;
+
+    readonly List<RendererView> ownViews = new();
+
+    /// <summary>The item's frontmost drawn picture, leaving out the items it carries (a tray's cups are picked for themselves).</summary>
+    RendererView? FrontmostOwnView(SceneNode item)
+    {
+        ownViews.Clear();
+        CollectOwnViews(item, item);
+        RendererView? front = null;
+        foreach (var v in ownViews)
+            if (v is (SpriteView or MeshSpriteView) && v.IsActiveAndEnabled && (front is null || DrawOrder.Compare(v, front) > 0)) front = v;
+        return front;
+    }
+
+    void CollectOwnViews(SceneNode node, SceneNode item)
+    {
+        if (node != item && node.GetComponent<Interactable>() is not null) return;
+        foreach (var component in node.Components)
+            if (component is RendererView view) ownViews.Add(view);
+        for (int i = 0; i < node.ChildCount; i++) CollectOwnViews(node.GetChild(i), item);
     }
 
     void Pick(Interactable item)
@@ -110,6 +136,7 @@ public sealed class ItemMover : Component
         // A drop move, fall, shrink or glide still running would pull the item from the finger
         // and, when it ended, put its pictures back on "Default" while it is held.
         node.KillTweens();
+        item.EnsureHome();
         if (item.tappingSound is not null) SoundManager.Effect(item.tappingSound);
         CameraController.stop = true;
         stop = true;
@@ -124,6 +151,7 @@ public sealed class ItemMover : Component
         ViewLayers.MoveActiveViews(node, "Drag_Layer");
 
         offset = node.Position - myCamera!.ScreenToWorld(new Vec3(Input.PointerPosition, 0));
+        item.grabOffset = offset;
         SetCarriedAreas(node, enabled: false);
 
         if (item.isAllowToChangeAnimation && node.GetComponent<AnimController>() is { Clips.Count: > 0 } anim) anim.Play(anim.Clips[0].Name);
@@ -164,6 +192,7 @@ public sealed class ItemMover : Component
             {
                 item.EndAction();
                 item.InteractedWith();
+                item.grabOffset = Vec3.Zero;
                 SetCarriedAreas(node, enabled: true);
             }
         }

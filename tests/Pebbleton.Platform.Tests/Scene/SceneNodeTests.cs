@@ -6,6 +6,27 @@ public class SceneNodeTests
         Assert.True(Vec3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 
     [Fact]
+    public void A_NaN_or_a_zero_rotation_is_refused_and_the_node_keeps_its_transform()
+    {
+        var engine = new Engine();
+        var flat = engine.Scene.CreateNode("Flat");
+        flat.LocalScale = Vec3.Zero;
+        var cup = engine.Scene.CreateNode("Cup", flat);
+        cup.LocalPosition = new Vec3(1, 2, 0);
+        cup.LocalEulerAngles = new Vec3(0, 0, 30);
+
+        cup.LocalRotation = new Quat(0, 0, 0, 0);
+        cup.Rotation = new Quat(float.NaN, 0, 0, 1);
+        cup.LocalScale = new Vec3(float.NaN);
+        cup.Position = new Vec3(3, 3, 0); // under a parent of scale 0 there is no local position for it
+
+        Assert.Equal(new Vec3(1, 2, 0), cup.LocalPosition);
+        Assert.Equal(30f, cup.LocalEulerAngles.Z, 3);
+        Assert.Equal(Vec3.One, cup.LocalScale);
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("refused"));
+    }
+
+    [Fact]
     public void World_values_follow_the_parents_and_reparenting_keeps_or_drops_the_world_placement()
     {
         var engine = new Engine();

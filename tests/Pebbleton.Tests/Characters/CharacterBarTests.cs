@@ -58,7 +58,9 @@ public class CharacterBarTests
     [InlineData(new[] { 0, 1, 2 }, 1, "C0 - C1 C2 -")]
     [InlineData(new[] { 0, 1, 2, 3, 4 }, 2, "C0+C1 C2 - C3 C4")]
     [InlineData(new[] { 1, 2 }, 0, "- C1 C2 - -")]
-    public void A_character_held_over_the_strip_makes_the_others_move_toward_the_first_free_point(int[] occupied, int over, string expected)
+    [InlineData(new[] { 2, 3, 4 }, 1, "- - C2 C3 C4")] // over its own empty place: nothing moves
+    [InlineData(new[] { 2, 3, 4 }, 2, "- C2 - C3 C4")] // toward the nearest free point, not point 0
+    public void A_character_held_over_the_strip_makes_the_others_move_toward_the_nearest_free_point(int[] occupied, int over, string expected)
     {
         var f = new PlayFixture();
         var bar = OpenBar(f, 5, occupied);

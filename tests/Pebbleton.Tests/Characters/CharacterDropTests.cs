@@ -119,9 +119,10 @@ public class CharacterDropTests
     {
         var mia = f.Character("Mia", 0, 0);
         f.Run(1);
+        // The rest of the figure spans orders 2 (body) to 3 (head).
         mia.ChangeLeftHandSorting(1);
         mia.ChangeRightHandSorting(1);
-        Assert.Equal(6, mia.Order("LeftArm_2"));
+        Assert.Equal(4, mia.Order("LeftArm_2"));
         Assert.Equal(5, mia.Order("RightArm_2"));
 
         mia.ResetMyAnimatorEventValues();
@@ -129,7 +130,43 @@ public class CharacterDropTests
         Assert.Equal(1, mia.Order("RightArm_2"));
         mia.ResetMyAnimatorEventValues();
         mia.ChangeLeftHandSorting(0);
-        Assert.Equal(0, mia.Order("LeftArm_2"));
+        Assert.Equal(1, mia.Order("LeftArm_2"));
+    }
+
+    [Fact]
+    public void A_character_from_the_room_sent_back_where_it_was_picked_keeps_its_size()
+    {
+        var wide = new PlayFixture(backgroundWidth: 80);
+        BarFixture.Bar(wide, 2);
+        wide.Ground("Floor", -3f);
+        var nora = wide.Character("Nora", 5, -3f);
+        wide.Run(1);
+        ItemMover.previousPosition = new Vec3(5, -3, 0);
+        nora.Node.Position = new Vec3(30, 2, 0); // over nothing at all
+        nora.Node.LocalScale = new Vec3(0.8f);
+
+        nora.InteractedWith();
+
+        Assert.Equal(new Vec3(5, -3, 0), nora.Node.Position);
+        Assert.Equal(Vec3.One, nora.Node.LocalScale);
+    }
+
+    [Fact]
+    public void However_many_arm_events_an_animation_fires_an_arm_stays_just_in_front_of_or_behind_the_figure()
+    {
+        var mia = f.Character("Mia", 0, 0);
+        f.Run(1);
+        for (int i = 0; i < 60; i++) // a harmonium played for half a minute
+        {
+            mia.ChangeLeftHandSorting(1);
+            mia.ResetMyAnimatorEventValues();
+            mia.ChangeRightHandSorting(1);
+            mia.ResetMyAnimatorEventValues();
+        }
+        Assert.Equal(4, mia.Order("LeftArm_2"));
+        Assert.Equal(4, mia.Order("RightArm_2"));
+        mia.ChangeLeftHandSorting(0);
+        Assert.Equal(1, mia.Order("LeftArm_2"));
     }
 
     [Fact]

@@ -53,6 +53,31 @@ public class ReactionTests
     }
 
     [Fact]
+    public void The_player_of_the_slot_plays_only_at_rest_in_the_room_and_shows_his_pick_up_while_held()
+    {
+        var (_, slot, anim) = Stand();
+        var bar = BarFixture.Bar(f, 2);
+        f.Engine.Scene.CreateNode("Guitar", slot);
+        f.Run(2);
+        Assert.Equal("PlayGuitar", anim.CurrentState);
+        var mia = anim.Node;
+
+        ItemMover.selectedItem = mia; // picked up
+        anim.Play("Pick");
+        f.Run(3);
+        Assert.Equal("Pick", anim.CurrentState);
+
+        ItemMover.selectedItem = null; // put into the bar
+        mia.SetParent(bar.arrayOfStandingPoints[0]);
+        f.Run(3);
+        Assert.Equal("Pick", anim.CurrentState);
+
+        mia.SetParent(null); // back in the room, at rest
+        f.Run(2);
+        Assert.Equal("PlayGuitar", anim.CurrentState);
+    }
+
+    [Fact]
     public void A_held_can_tilts_the_shorter_way_sprays_and_loops_then_turns_back()
     {
         var can = f.Item("WateringCan", 0, 0);

@@ -14,7 +14,7 @@ public class ItemMoverTests
     [Theory]
     [InlineData(5, 9, "B")]
     [InlineData(9, 5, "A")]
-    [InlineData(4, 4, "A")] // equal orders: the first collider the query lists
+    [InlineData(4, 4, "B")] // equal orders: the one drawn on top (later in the tree), as the renderer draws them
     public void The_topmost_draggable_item_under_the_finger_is_picked(int orderA, int orderB, string expected)
     {
         var f = new PlayFixture(PressAt(0, 0));
@@ -24,6 +24,16 @@ public class ItemMoverTests
         Assert.Equal(expected, ItemMover.selectedItem!.Name);
         Assert.True(ItemMover.stop);
         Assert.True(CameraController.stop);
+    }
+
+    [Fact]
+    public void A_cup_on_its_tray_is_picked_where_both_are_under_the_finger()
+    {
+        var f = new PlayFixture(PressAt(0, 0));
+        var tray = f.Item("Tray", 0, -0.4f, order: 1, size: new Vec2(3, 1));
+        f.Item("Cup", 0, 0.4f, order: 2, parent: tray.Node);
+        f.Run(2);
+        Assert.Equal("Cup", ItemMover.selectedItem!.Name);
     }
 
     [Fact]

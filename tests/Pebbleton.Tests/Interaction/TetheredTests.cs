@@ -35,6 +35,24 @@ public class TetheredTests
         });
     }
 
+    [Fact]
+    public void A_tethered_item_under_the_bar_at_start_keeps_its_home_through_the_bars_first_closing()
+    {
+        var bar = BarFixture.Bar(f, 1);
+        var kite = f.Engine.Scene.CreateNode("Kite", bar.Node);
+        kite.LocalPosition = new Vec3(2, 0.5f, 0);
+        kite.LocalEulerAngles = new Vec3(0, 0, 10);
+        kite.AddComponent(new SpriteView { Sprite = new Sprite("kite", new Vec2(60, 60), new Vec2(0.5f, 0)) });
+        kite.AddComponent<BoxAreaCollider>();
+        kite.AddComponent<AttacherObjects>();
+
+        f.RunSeconds(0.5);
+
+        Assert.Same(bar.Node, kite.Parent);
+        Assert.Equal(new Vec3(2, 0.5f, 0), kite.LocalPosition);
+        Assert.Equal(10f, kite.LocalEulerAngles.Z, 3);
+    }
+
     static List<LineStrip> Threads(PlayFixture f) =>
         f.Engine.Scene.Roots.Where(r => r.Name == "Thread").Select(r => r.GetComponent<LineStrip>()!).ToList();
 

@@ -82,7 +82,7 @@ public class LivingRoomCharactersRunTests(LivingRoomCharactersRun run) : IClassF
         var bar = run.Find("Character Bar").GetComponent<CharacterBarController>()!;
         Assert.True(bar.isCharacterPanelOpen);
         Assert.Equal(-3f, run.CameraYOpen, 3);
-        Assert.Equal(414f, run.Find("Bar Button").LocalPosition.Y, 3);
+        Assert.Equal(384f, run.Find("Bar Button").LocalPosition.Y, 3);
     }
 
     [Fact]
