@@ -39,8 +39,9 @@ internal sealed class AnimClipCache
         {
             return AnimClipReader.Read(File.ReadAllText(full), fileName, assets);
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Whatever is wrong with the file, it is this clip's fault alone: the scene goes on.
             Log.Error($"animation clip \"{path}\" cannot be read ({e.Message}); it plays nothing");
             return new AnimClip(fileName);
         }

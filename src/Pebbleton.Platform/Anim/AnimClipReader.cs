@@ -12,7 +12,7 @@ internal static class AnimClipReader
     public static AnimClip Read(string text, string fileName, AssetStore assets)
     {
         var problems = new List<SceneProblem>();
-        using var document = SceneJson.Parse(text, fileName, problems) ?? throw new FormatException(problems[0].Reason);
+        using var document = SceneJson.Parse(text, fileName, problems) ?? throw Problem(problems[0].JsonPath, problems[0].Reason);
         var root = document.RootElement;
         Expect(root, JsonValueKind.Object, "$", "the clip's object");
 

@@ -59,9 +59,9 @@ public sealed class InputTimeline
         {
             file = JsonSerializer.Deserialize<TimelineFile>(json, JsonOptions);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            throw new FormatException($"{source}: {e.Path}: {e.Message}", e);
+            throw new FormatException($"{source}: {(e as JsonException)?.Path ?? "$"}: {e.Message}", e);
         }
         var timeline = new InputTimeline();
         var list = file?.Events ?? throw new FormatException($"{source}: $: an object with an \"events\" list is expected");
@@ -69,6 +69,8 @@ public sealed class InputTimeline
         {
             var e = list[i];
             string where = $"{source}: $.events[{i}]";
+            if (!double.IsFinite(e.T) || e.T < 0) throw new FormatException($"{where}.t: a time is a number of seconds from 0 on, not {e.T}");
+            if (e.Duration is { } d && (!double.IsFinite(d) || d < 0)) throw new FormatException($"{where}.duration: a duration is a number of seconds from 0 on, not {d}");
             switch (e.Type)
             {
                 case "down": timeline.Down(e.T, Need(e.X, where, "x"), Need(e.Y, where, "y")); break;
@@ -93,9 +95,16 @@ public sealed class InputTimeline
     }
 
     static float Need(float? v, string where, string name) =>
-        v ?? throw new FormatException($"{where}: \"{name}\" is missing");
+        v is not { } value ? throw new FormatException($"{where}: \"{name}\" is missing")
+        : float.IsFinite(value) ? value : throw new FormatException($"{where}.{name}: {value} is not a screen position");
 
-    static readonly JsonSerializerOptions JsonOptions = new() { UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow };
+    // Written by hand like scene files, so comments and trailing commas are welcome.
+    static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
 
     sealed class TimelineFile
     {

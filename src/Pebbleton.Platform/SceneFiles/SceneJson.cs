@@ -39,7 +39,11 @@ internal static class SceneJson
     {
         try
         {
-            return JsonDocument.Parse(text, options);
+            var document = JsonDocument.Parse(text, options);
+            if (BrokenString(document.RootElement, "$") is not { } broken) return document;
+            document.Dispose();
+            problems.Add(new SceneProblem(file, broken.path, broken.reason));
+            return null;
         }
         catch (JsonException e)
         {
@@ -49,6 +53,48 @@ internal static class SceneJson
             if (tail >= 0) reason = reason[..tail];
             problems.Add(new SceneProblem(file, "$", $"not valid JSON at line {e.LineNumber + 1}, character {e.BytePositionInLine + 1}: {reason}"));
             return null;
+        }
+    }
+
+    /// <summary>
+    /// The first string or key that is not valid Unicode (an escape such as "\ud800" alone), which
+    /// every later read would throw on; null when all are sound. Checked once, right after parsing.
+    /// </summary>
+    static (string path, string reason)? BrokenString(JsonElement e, string path)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+                return Readable(e) ? null : (path, "this text is not valid Unicode (a lone surrogate escape such as \\ud800)");
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in e.EnumerateArray())
+                    if (BrokenString(item, Item(path, i++)) is { } found) return found;
+                return null;
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    string name;
+                    try { name = p.Name; }
+                    catch (InvalidOperationException) { return (path, "a key of this object is not valid Unicode (a lone surrogate escape such as \\ud800)"); }
+                    if (BrokenString(p.Value, Key(path, name)) is { } found) return found;
+                }
+                return null;
+            default:
+                return null;
+        }
+    }
+
+    static bool Readable(JsonElement s)
+    {
+        try
+        {
+            s.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 

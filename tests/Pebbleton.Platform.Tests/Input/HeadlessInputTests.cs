@@ -62,10 +62,26 @@ public class HeadlessInputTests
     [InlineData("{\"events\":[{\"t\":1,\"type\":\"key\",\"key\":\"Space\"}]}", "unknown key \"Space\"")]
     [InlineData("{\"events\":[{\"t\":1,\"type\":\"up\",\"wat\":1}]}", "wat")]
     [InlineData("{\"events\": [", "input")]
+    [InlineData("{\"events\":[{\"t\":1,\"type\":\"key\",\"key\":\"\\ud800\"}]}", "$.events[0].key")]
+    [InlineData("{\"events\":[{\"t\":1e400,\"type\":\"up\"}]}", "$.events[0].t")]
+    [InlineData("{\"events\":[{\"t\":-1,\"type\":\"up\"}]}", "$.events[0].t")]
     public void Bad_timelines_name_the_place_and_the_reason(string json, string expected)
     {
         var e = Assert.Throws<FormatException>(() => InputTimeline.Parse(json));
         Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_timeline_may_hold_comments_and_trailing_commas_like_a_scene_file()
+    {
+        var t = InputTimeline.Parse("""
+            { // the cup onto the shelf
+              "events": [
+                /* pick it up */ { "t": 0.5, "type": "tap", "x": 10, "y": 20 },
+              ],
+            }
+            """);
+        Assert.Equal(2, t.Events.Count);
     }
 
     [Fact]
