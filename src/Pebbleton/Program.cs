@@ -32,8 +32,11 @@ if (line.Validate)
 {
     var problems = SceneValidator.Validate(scenesFolder, GameComponents.Registry(), new AssetStore(assetsRoot));
     foreach (var p in problems) Console.Error.WriteLine(p);
-    Console.WriteLine(problems.Count == 0 ? "every scene and template is valid" : $"{problems.Count} problem(s)");
-    return problems.Count == 0 ? Ok : BadSceneData;
+    int errors = problems.Count(p => !p.IsWarning), warnings = problems.Count - errors;
+    Console.WriteLine(problems.Count == 0 ? "every scene and template is valid"
+        : errors == 0 ? $"every scene and template is valid, with {warnings} warning(s)"
+        : $"{errors} problem(s), {warnings} warning(s)");
+    return errors == 0 ? Ok : BadSceneData;
 }
 
 return line.Headless ? RunHeadless(line) : RunWindow(line);

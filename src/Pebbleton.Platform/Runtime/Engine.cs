@@ -88,6 +88,9 @@ public sealed class Engine
 
     public bool IsDrawing { get; private set; }
 
+    /// <summary>Template copies under way, one inside the start hooks of another (bounded by <see cref="Template.MaxNesting"/>).</summary>
+    internal int CopyNesting { get; set; }
+
     /// <summary>
     /// Raised when the running scene is about to go (a scene change, or shutdown when the game
     /// quits), before any of it is destroyed, so what it holds can still be read. A handler that

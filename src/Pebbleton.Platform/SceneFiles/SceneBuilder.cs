@@ -61,8 +61,18 @@ internal sealed class SceneBuilder
         pendingFields.Clear();
     }
 
-    void FillFromTemplate(SceneNode root, Template template) =>
-        FillNode(root, template.Root, "$", template.File, ReferenceResolver.ForTemplate(root), fromTemplate: true);
+    void FillFromTemplate(SceneNode root, Template template)
+    {
+        library.BeginCopy(template.Name);
+        try
+        {
+            FillNode(root, template.Root, "$", template.File, ReferenceResolver.ForTemplate(root), fromTemplate: true);
+        }
+        finally
+        {
+            library.EndCopy(template.Name);
+        }
+    }
 
     void ReadNodes(JsonElement list, string path, string file, ReferenceResolver references, Action<SceneNode> place)
     {
@@ -162,11 +172,12 @@ internal sealed class SceneBuilder
             problems.Add(file, path, $"expected a template name, found {SceneJson.Describe(name)}");
             return;
         }
-        if (library.IsChecking(templateName))
+        if (library.IsCopying(templateName))
         {
             problems.Add(file, path, $"template \"{templateName}\" contains a copy of itself");
             return;
         }
+        library.NoteTemplateUse(file, path, templateName, copiedAtLoad: true);
         try
         {
             var template = library.Template(templateName);

@@ -108,8 +108,32 @@ public sealed class SceneLibrary
         return template;
     }
 
-    /// <summary>Whether the template's check is under way: copying it now would copy it into itself.</summary>
-    internal bool IsChecking(string templateName) => templatesChecking.ContainsKey(templateName);
+    /// <summary>A file's use of a template: a field that copies it in play, or a node copied from it at load.</summary>
+    internal readonly record struct TemplateUse(string File, string JsonPath, string Template, bool CopiedAtLoad);
+
+    readonly List<TemplateUse> templateUses = new();
+
+    internal void NoteTemplateUse(string file, string path, string template, bool copiedAtLoad) =>
+        templateUses.Add(new TemplateUse(file, path, template, copiedAtLoad));
+
+    /// <summary>Every use of a template met while reading files so far, for validation.</summary>
+    internal IReadOnlyList<TemplateUse> TemplateUses => templateUses;
+
+    /// <summary>The template a file holds, by its display name, or null for a scene file.</summary>
+    internal string? TemplateOfFile(string file)
+    {
+        var prefix = DisplayName(Path.Combine(Folder, TemplatesFolder)) + "/";
+        return file.StartsWith(prefix, StringComparison.Ordinal) && file.EndsWith(".json", StringComparison.Ordinal) ? file[prefix.Length..^5] : null;
+    }
+
+    // Templates whose copy is being built: one of them met again as a child would copy it into itself.
+    readonly HashSet<string> copying = new(StringComparer.Ordinal);
+
+    internal void BeginCopy(string templateName) => copying.Add(templateName);
+    internal void EndCopy(string templateName) => copying.Remove(templateName);
+
+    /// <summary>Whether a copy of the template is being built: copying it now would copy it into itself.</summary>
+    internal bool IsCopying(string templateName) => copying.Contains(templateName);
 
     /// <summary>The names of the template files, for validation.</summary>
     internal IEnumerable<string> TemplateNames()

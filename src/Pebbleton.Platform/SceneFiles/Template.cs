@@ -34,13 +34,29 @@ public sealed class Template
     /// of the running scene. In a running scene its components get onCreate/onActivate at once and
     /// onFirstFrame at the start of the next frame.
     /// </summary>
+    /// <exception cref="InvalidOperationException">Copies are nested too deep: a copy's start made
+    /// another copy, and so on, <see cref="MaxNesting"/> times (a template that copies itself).</exception>
     public SceneNode Instantiate(SceneNode? parent = null)
     {
-        var root = Build(new SceneProblems());
-        if (parent is null) Engine.Current.Scene.Add(root);
-        else root.SetParent(parent, keepWorldPlacement: false);
-        return root;
+        var engine = Engine.Current;
+        if (engine.CopyNesting >= MaxNesting)
+            throw new InvalidOperationException($"template \"{Name}\" ({File}) was copied while starting a copy {MaxNesting} times over: a copy that makes another when it starts never ends, so this one is not made");
+        engine.CopyNesting++;
+        try
+        {
+            var root = Build(new SceneProblems());
+            if (parent is null) engine.Scene.Add(root);
+            else root.SetParent(parent, keepWorldPlacement: false);
+            return root;
+        }
+        finally
+        {
+            engine.CopyNesting--;
+        }
     }
+
+    /// <summary>How deep copies may be made from the start hooks of other copies.</summary>
+    public const int MaxNesting = 16;
 
     /// <summary>Builds one copy and throws it away, so a broken template fails where it is first named, not in play.</summary>
     internal void Check()

@@ -242,6 +242,7 @@ internal sealed class ValueConverter
         {
             return Fail(path, $"the {type.Name} \"{name}\" cannot be loaded: {e.Message}");
         }
+        if (value is Template template) library.NoteTemplateUse(file, path, template.Name, copiedAtLoad: false);
         // A missing picture loads as a placeholder and logs why; validation wants to hear of it.
         for (int i = logged; i < Log.Lines.Count; i++)
             if (Log.Lines[i].Level == LogLevel.Error) problems.Assets.Add(new SceneProblem(file, path, Log.Lines[i].Text));

@@ -25,8 +25,10 @@ public class ValidationTests
     }
 
     [Fact]
-    public void The_fixture_scenes_validate_clean()
+    public void The_fixture_scenes_validate_clean_but_for_the_balloon_that_holds_its_own_kind()
     {
-        Assert.Empty(SceneValidator.Validate(SceneFixtures.Folder("scenes"), SceneFixtures.Registry(), SceneFixtures.Assets()));
+        var problem = Assert.Single(SceneValidator.Validate(SceneFixtures.Folder("scenes"), SceneFixtures.Registry(), SceneFixtures.Assets()));
+        Assert.True(problem.IsWarning);
+        Assert.Equal(("scenes/templates/Balloon.json", "$.components[0].Spawn"), (problem.File, problem.JsonPath));
     }
 }
