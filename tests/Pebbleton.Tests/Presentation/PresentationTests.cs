@@ -96,6 +96,22 @@ public class PresentationTests
     }
 
     [Fact]
+    public void The_view_goes_along_with_a_walker_near_its_edge_up_to_the_end_of_the_background()
+    {
+        // View 17.78 wide: with a margin of 3 the walker pulls the camera once past x 5.89.
+        var f = new PlayFixture(new InputTimeline().Press(0, Key.Right, holdSeconds: 20), backgroundWidth: 30);
+        var walker = f.Engine.Scene.CreateNode("Walker");
+        walker.AddComponent(new AxisWalk { speed = 3, minX = -14, maxX = 14 });
+        f.RunSeconds(1.5);
+        Assert.Equal(0f, f.Camera.Position.X);
+        f.RunSeconds(2);
+        Assert.Equal(walker.Position.X - 5.889f, f.Camera.Position.X, 2);
+        f.RunSeconds(4);
+        Assert.Equal(14f, walker.Position.X);
+        Assert.Equal(6.111f, f.Camera.Position.X, 2);
+    }
+
+    [Fact]
     public void A_walker_stands_still_while_it_is_held_or_seated()
     {
         var f = new PlayFixture(new InputTimeline().Press(0, Key.Right, holdSeconds: 1));
