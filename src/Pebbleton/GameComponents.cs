@@ -57,5 +57,9 @@ public static class GameComponents
         .Register<AdsConsent>()
         .Register<ConcentAndPolicy>()
         .Register<ForRateUs>()
-        .Register<TidyUpButton>();
+        .Register<TidyUpButton>()
+        .Register<_1MainMenu>()
+        .Register<Loading>()
+        .Register<LoadNextScene>()
+        .Register<DoorScripts>();
 }

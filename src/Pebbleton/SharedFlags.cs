@@ -25,6 +25,11 @@ public static class SharedFlags
         SharedValue.Value("MobAdsNetwork.bannerView", () => Ads.MobAdsNetwork.bannerView?.UnitId, _ => Ads.MobAdsNetwork.bannerView = null, (string?)null),
         SharedValue.Value("MobAdsNetwork.interstitial", () => Ads.MobAdsNetwork.interstitial?.UnitId, _ => Ads.MobAdsNetwork.interstitial = null, (string?)null),
         SharedValue.Value("MobAdsNetwork.rewardedAd", () => Ads.MobAdsNetwork.rewardedAd?.UnitId, _ => Ads.MobAdsNetwork.rewardedAd = null, (string?)null),
+        SharedValue.Value("_1MainMenu.GooglePackageLoc", () => Menus._1MainMenu.GooglePackageLoc, v => Menus._1MainMenu.GooglePackageLoc = v, null),
+        SharedValue.Value("Loading.SceneToLoad", () => Menus.Loading.SceneToLoad, v => Menus.Loading.SceneToLoad = v, 0),
+        SharedValue.Value("Loading.LoadingAd", () => Menus.Loading.LoadingAd, v => Menus.Loading.LoadingAd = v, false),
+        SharedValue.Value("Loading.AdsDisplayed", () => Menus.Loading.AdsDisplayed, v => Menus.Loading.AdsDisplayed = v, false),
+        SharedValue.Value("Loading.CounterforDisplayAds", () => Menus.Loading.CounterforDisplayAds, v => Menus.Loading.CounterforDisplayAds = v, 0),
 
         SharedValue.Event("MainScript.OnMouseDown", () => MainScript.DownListeners, MainScript.ClearListeners),
         SharedValue.Event("MainScript.OnMouseMoved", () => MainScript.MovedListeners, MainScript.ClearListeners),

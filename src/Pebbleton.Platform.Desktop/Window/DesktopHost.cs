@@ -86,7 +86,9 @@ public sealed class DesktopHost : IDisposable
         var e = engine ?? throw new InvalidOperationException("no engine attached");
         int frames = 0;
         bool paused = false;
-        while (!Raylib.WindowShouldClose())
+        // Raylib's desktop backend has no call that keeps the screen from blanking, and the game
+        // plays no video, so engine.KeepsScreenAwake is left to the desktop's own settings here.
+        while (!Raylib.WindowShouldClose() && !e.QuitRequested)
         {
             Stats?.BeginFrame();
             overlay.BeginFrame();

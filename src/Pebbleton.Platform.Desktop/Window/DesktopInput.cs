@@ -36,6 +36,8 @@ public sealed class DesktopInput : IInputSource
         touch.Apply(frame);
 
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsMouseButtonPressed(MouseButton.Back)) frame.KeysWentDown.Add(Key.Back);
+        // Held too, so the menu can act when the back key is let go.
+        if (Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsMouseButtonDown(MouseButton.Back)) frame.KeysHeld.Add(Key.Back);
         foreach (var (key, as_) in HeldKeys)
         {
             if (Raylib.IsKeyDown(key)) frame.KeysHeld.Add(as_);

@@ -5,9 +5,10 @@ public static class HeadlessRunner
 {
     public const float FrameTime = 1f / 60;
 
+    /// <summary>Steps <paramref name="frames"/> frames, or fewer when the game quits.</summary>
     public static void Run(Engine engine, int frames, FrameStats? stats = null)
     {
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && !engine.QuitRequested; i++)
         {
             stats?.BeginFrame();
             engine.Step(FrameTime);

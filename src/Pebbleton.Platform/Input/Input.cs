@@ -24,6 +24,7 @@ public static class Input
     public static bool PointerHeld => !Off && State.PointerHeld;
     public static bool PointerWentUp => !Off && State.PointerWentUp;
     public static bool BackWentDown => !Off && State.KeyWentDown(Key.Back);
+    public static bool BackWentUp => !Off && State.KeyWentUp(Key.Back);
     public static float GetAxis(string name) => Off && name == "Horizontal" ? 0 : State.GetAxis(name);
     public static bool IsPointerOverUi(Vec2 screenPoint) => State.IsPointerOverUi(screenPoint);
     public static object? SelectedUiElement => State.SelectedUiElement;

@@ -12,6 +12,7 @@ public sealed class InputState
     readonly IInputSource source;
     readonly InputFrame frame = new();
     bool pointerHeldLastFrame;
+    readonly HashSet<Key> keysDownLastFrame = new();
     float horizontal;
 
     internal InputState(IInputSource source) => this.source = source;
@@ -44,6 +45,9 @@ public sealed class InputState
 
     public bool KeyWentDown(Key key) => frame.KeysWentDown.Contains(key);
 
+    /// <summary>The key was down (pressed or held) last frame and is not now: it was let go.</summary>
+    public bool KeyWentUp(Key key) => keysDownLastFrame.Contains(key) && !frame.KeysHeld.Contains(key) && !frame.KeysWentDown.Contains(key);
+
     public float GetAxis(string name) => name == "Horizontal"
         ? horizontal
         : throw new ArgumentException($"unknown input axis \"{name}\"; the game has only \"Horizontal\"", nameof(name));
@@ -55,6 +59,9 @@ public sealed class InputState
     internal void Read(float deltaTime)
     {
         pointerHeldLastFrame = frame.PointerHeld;
+        keysDownLastFrame.Clear();
+        keysDownLastFrame.UnionWith(frame.KeysWentDown);
+        keysDownLastFrame.UnionWith(frame.KeysHeld);
         frame.Clear();
         source.ReadFrame(frame, deltaTime);
         if (!MultiTouchEnabled && frame.Touches.Count > 1) frame.Touches.RemoveRange(1, frame.Touches.Count - 1);

@@ -97,6 +97,11 @@ public sealed class Engine
     /// throws is logged and the change goes on.
     /// </summary>
     public event Action<Scene>? SceneEnding;
+    /// <summary>The game asked to end the run (<see cref="Application.Quit"/>); the window closes, a headless run stops.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    /// <summary>The game asked that the screen never dims or sleeps while it runs.</summary>
+    public bool KeepsScreenAwake { get; internal set; }
 
     /// <summary>
     /// Replaces the running scene. Inside a frame the change waits for the frame's scene-change

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Pebbleton.Platform;
 
 /// <summary>
-/// scenes/build.json, <c>{"scenes": ["Showcase", "LivingRoom", "Loading"]}</c>: the scenes the
+/// scenes/build.json, <c>{"scenes": ["MainMenu", "TownMap", "LivingRoom", "Loading"]}</c>: the scenes the
 /// game can load, by build index (0 is the main menu). Scene NAME lives in scenes/NAME.json.
 /// </summary>
 public sealed class BuildList

@@ -29,8 +29,11 @@ public class ProjectFilesTests
     {
         var build = GameScenes().BuildList;
 
-        // Index 0 opens with the window, 1 is the first play scene.
-        Assert.Equal(0, build.IndexOf("Showcase"));
-        Assert.Equal(1, build.IndexOf("LivingRoom"));
+        // Index 0 opens with the window (the menu), 1 is the first play scene (the town map);
+        // the loading scene is reached by name.
+        Assert.Equal(0, build.IndexOf("MainMenu"));
+        Assert.Equal(1, build.IndexOf("TownMap"));
+        Assert.Equal(2, build.IndexOf("LivingRoom"));
+        Assert.True(build.IndexOf("Loading") > 2);
     }
 }

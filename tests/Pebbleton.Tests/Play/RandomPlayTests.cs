@@ -37,7 +37,8 @@ public class RandomPlayTests
             var engine = new Engine(new HeadlessInput(timeline), assets: new AssetStore(AssetPaths.FindAssetsRoot()));
             Assert.True(GameStart.StartScene(engine, Path.Combine(GameProcess.RepoRoot, "scenes"), scene));
             HeadlessRunner.Run(engine, 2);
-            var items = engine.Scene.AllNodes().SelectMany(n => n.GetComponents<Interactable>()).ToList();
+            var start = engine.Scene;
+            var items = start.AllNodes().SelectMany(n => n.GetComponents<Interactable>()).ToList();
             string where = $"{scene}, run {run} (seed {seed})";
 
             int frames = (int)((PlaySeconds + SettleSeconds) * 60);
@@ -47,12 +48,23 @@ public class RandomPlayTests
                 engine.Step(HeadlessRunner.FrameTime);
                 if (frame % 30 == 0) NoNaN(engine, where, frame);
             }
+            // A place or Play chosen late: the loading scene (4 s) and the new scene's start settle first.
+            if (engine.Scene != start) HeadlessRunner.RunFor(engine, 4 + SettleSeconds);
+            // A random tap may have opened the settings panel, which holds the game still (a bar
+            // half-way through its slide keeps the camera's stop flag): the child closes it first.
+            if (engine.Scene.AllNodes().Select(n => n.GetComponent<Menus.SettingPopup>()).FirstOrDefault(p => p is not null && p.SettingPanelPopup!.ActiveSelf) is { } panel)
+            {
+                panel.settingPanelClose();
+                HeadlessRunner.RunFor(engine, SettleSeconds);
+            }
             NoNaN(engine, where, frames);
-            NothingLostOrDoubled(engine, items, where);
+            // A tap on Play, a place or home may lead out; the items then went with their scene.
+            bool stayed = engine.Scene == start;
+            if (stayed) NothingLostOrDoubled(engine, items, where);
             Assert.False(ItemMover.stop, $"{where}: ItemMover.stop is still set");
             Assert.False(CameraController.stop, $"{where}: CameraController.stop is still set");
             Assert.True(ItemMover.selectedItem == null, $"{where}: an item is still held after the finger lifted");
-            EverythingInSight(engine, items, where);
+            if (stayed) EverythingInSight(engine, items, where);
         }
     }
 

@@ -39,18 +39,19 @@ public class CommandLineTests
         File.WriteAllText(input, """{ "events": [ { "t": 0.2, "type": "drag", "from": [1500, 500], "to": [900, 500], "duration": 0.3 } ] }""");
         var dump = Path.Combine(dir, "dump.json");
 
-        var (exit, output) = GameProcess.Run($"--headless --scene Showcase --input \"{input}\" --frames 60 --dump \"{dump}\" --data-dir \"{dir}\"");
+        var (exit, output) = GameProcess.Run($"--headless --scene TownMap --input \"{input}\" --frames 60 --dump \"{dump}\" --data-dir \"{dir}\"");
 
         Assert.True(exit == 0, output);
         var json = JsonNode.Parse(File.ReadAllText(dump))!;
-        Assert.Equal("Showcase", (string?)json["scene"]);
+        Assert.Equal("TownMap", (string?)json["scene"]);
         Assert.Equal(60, (int)json["frame"]!);
         var nodes = json["nodes"]!.AsArray();
+        // The map's camera starts at x −12.5 and the drag pans it 600 px to the right.
         var camera = nodes.First(n => (string?)n!["path"] == "Main Camera")!;
-        Assert.Equal(600 / 108f, (float)camera["position"]![0]!, 2);
-        var town = nodes.First(n => (string?)n!["path"] == "Town")!;
-        Assert.Equal("Background", (string?)town["views"]![0]!["sortingLayer"]);
-        Assert.NotNull(nodes.First(n => (string?)n!["path"] == "Square/Fountain/Spray")!["parent"]);
+        Assert.Equal(-12.5f + 600 / 108f, (float)camera["position"]![0]!, 2);
+        var map = nodes.First(n => (string?)n!["path"] == "Map")!;
+        Assert.Equal("Background", (string?)map["views"]![0]!["sortingLayer"]);
+        Assert.NotNull(nodes.First(n => (string?)n!["path"] == "Places/Living Room/Marker")!["parent"]);
         Assert.False((bool)json["flags"]!["CameraController.stop"]!);
         Assert.Contains(json["sounds"]!.AsArray(), s => (string?)s!["clip"] == "sounds/music_loop.wav" && (bool)s["loop"]!);
         Assert.NotNull(json["log"]);
@@ -77,7 +78,7 @@ public class CommandLineTests
         // A file the store would keep aside as corrupt if it read it.
         File.WriteAllText(Path.Combine(folder, "prefs.json"), "not settings");
 
-        var (exit, output) = GameProcess.Run("--headless --scene Showcase --frames 5", environment: new Dictionary<string, string?> { ["XDG_DATA_HOME"] = home });
+        var (exit, output) = GameProcess.Run("--headless --scene TownMap --frames 5", environment: new Dictionary<string, string?> { ["XDG_DATA_HOME"] = home });
 
         Assert.True(exit == 0, output);
         Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(folder).Select(Path.GetFileName));
