@@ -10,7 +10,7 @@ public class FrameStatsRunTests
         var dir = GameProcess.TempDir();
         var file = Path.Combine(dir, "stats.json");
 
-        var (exit, output) = GameProcess.Run($"--headless --scene Showcase --frames 30 --frame-stats \"{file}\"");
+        var (exit, output) = GameProcess.Run($"--headless --scene TownMap --frames 30 --frame-stats \"{file}\"");
 
         Assert.True(exit == 0, output);
         Assert.Contains("frames 30: work ms median", output);
