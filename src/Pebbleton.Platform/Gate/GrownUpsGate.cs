@@ -91,12 +91,9 @@ public static class GrownUps
 }
 
 /// <summary>The gate's panel: the question, six number buttons and a close button.</summary>
-internal sealed class GatePanel : Component
+internal sealed class GatePanel : OverlayPanel
 {
-    static readonly Rgba Ink = new(0.4f, 0.26f, 0.15f);
-
     readonly GrownUpsGate gate;
-    SceneNode? shown;
 
     internal GatePanel(GrownUpsGate gate) => this.gate = gate;
 
@@ -107,12 +104,8 @@ internal sealed class GatePanel : Component
 
     internal void Build(GateQuestion question)
     {
-        Clear();
         var assets = Engine.Current.Assets;
-        var p = new SceneNode("Panel");
-        UiNodes.Image(p, "Backdrop", Vec2.Zero, new Vec2(4000, 1600), null, new Rgba(0.13f, 0.2f, 0.28f, 0.7f));
-        UiNodes.Image(p, "Frame", Vec2.Zero, new Vec2(1180, 700), assets.Sprite("art/ui/panel.svg"), sliced: true);
-        UiNodes.Text(p, "Title", new Vec2(0, 245), new Vec2(900, 70), "For grown-ups", 52, Ink);
+        var p = NewPanel("For grown-ups", 245, 0.7f);
         UiNodes.Text(p, "Question", new Vec2(0, 150), new Vec2(1000, 80), question.Text, 46, Ink);
         var button = assets.Sprite("art/ui/button_number.svg");
         for (int i = 0; i < question.Choices.Count; i++)
@@ -122,13 +115,6 @@ internal sealed class GatePanel : Component
             UiNodes.Button(p, $"Number {n}", new Vec2(x, y), new Vec2(160, 160), button, () => gate.Answer(n), n.ToString(System.Globalization.CultureInfo.InvariantCulture), 64);
         }
         UiNodes.Button(p, "Close", new Vec2(520, 280), new Vec2(120, 120), assets.Sprite("art/ui/button_close.svg"), gate.Cancel);
-        p.SetParent(Node, keepWorldPlacement: false);
-        shown = p;
-    }
-
-    internal void Clear()
-    {
-        if (shown != null) shown!.Destroy();
-        shown = null;
+        Show(p);
     }
 }

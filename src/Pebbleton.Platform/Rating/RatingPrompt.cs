@@ -86,7 +86,11 @@ public sealed class RatingPrompt
         engine.Input.ResumeSceneInput(Reason);
         if (choice is RatingChoice.Never or RatingChoice.Send) Prefs.SetInt(NeverKey, 1);
         Log.Info($"Rating prompt closed: {choice?.ToString() ?? "gate"}");
-        if (choice == RatingChoice.Send && StoreAddress is { } address) engine.Links.Open(address);
+        if (choice == RatingChoice.Send)
+        {
+            if (StoreAddress is { } address) engine.Links.Open(address);
+            else Log.Info("Rating prompt: there is no store address to open");
+        }
         Finished?.Invoke();
     }
 
@@ -100,44 +104,28 @@ public static class Rating
     public static void CountEvent() => Engine.Current.Rating.CountEvent();
 }
 
-/// <summary>The pop-up: a heart of stars, and send, not now, never.</summary>
-internal sealed class RatingPanel : Component
+/// <summary>The pop-up: a row of stars, and rate, not now, never.</summary>
+internal sealed class RatingPanel : OverlayPanel
 {
-    static readonly Rgba Ink = new(0.4f, 0.26f, 0.15f);
-
     readonly RatingPrompt prompt;
-    SceneNode? shown;
 
     internal RatingPanel(RatingPrompt prompt) => this.prompt = prompt;
 
-    internal bool IsShown => shown != null;
-
     protected internal override void onFrame()
     {
-        if (shown != null && !Engine.Current.Gate.TookBackKeyThisFrame && Engine.Current.Input.KeyWentDown(Key.Back)) prompt.Choose(RatingChoice.NotNow);
+        if (IsShown && !Engine.Current.Gate.TookBackKeyThisFrame && Engine.Current.Input.KeyWentDown(Key.Back)) prompt.Choose(RatingChoice.NotNow);
     }
 
     internal void Build()
     {
-        Clear();
         var assets = Engine.Current.Assets;
-        var p = new SceneNode("Panel");
-        UiNodes.Image(p, "Backdrop", Vec2.Zero, new Vec2(4000, 1600), null, new Rgba(0.13f, 0.2f, 0.28f, 0.6f));
-        UiNodes.Image(p, "Frame", Vec2.Zero, new Vec2(1180, 700), assets.Sprite("art/ui/panel.svg"), sliced: true);
-        UiNodes.Text(p, "Title", new Vec2(0, 250), new Vec2(1000, 70), "Do you like Pebbleton?", 52, Ink);
+        var p = NewPanel("Do you like Pebbleton?", 250, 0.6f);
         UiNodes.Image(p, "Stars", new Vec2(0, 110), new Vec2(620, 140), assets.Sprite("art/ui/rating_stars.svg"));
         UiNodes.Text(p, "Line", new Vec2(0, -10), new Vec2(1000, 60), "A few kind words in the store help us build more of the town.", 34, Ink);
         var wide = assets.Sprite("art/ui/button_wide.svg");
         UiNodes.Button(p, "Send", new Vec2(-330, -190), new Vec2(300, 130), wide, () => prompt.Choose(RatingChoice.Send), "Rate", 46);
         UiNodes.Button(p, "Not Now", new Vec2(0, -190), new Vec2(300, 130), wide, () => prompt.Choose(RatingChoice.NotNow), "Not now", 46);
         UiNodes.Button(p, "Never", new Vec2(330, -190), new Vec2(300, 130), wide, () => prompt.Choose(RatingChoice.Never), "Never", 46);
-        p.SetParent(Node, keepWorldPlacement: false);
-        shown = p;
-    }
-
-    internal void Clear()
-    {
-        if (shown != null) shown!.Destroy();
-        shown = null;
+        Show(p);
     }
 }

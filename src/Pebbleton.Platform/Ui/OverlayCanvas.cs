@@ -48,7 +48,10 @@ public static class UiNodes
     public static UiText Text(SceneNode parent, string name, Vec2 position, Vec2 size, string text, float fontSize, Rgba? color = null) =>
         Child(parent, name, position).AddComponent(new UiText { Text = text, Size = size, FontSize = fontSize, Color = color ?? new Rgba(0.23f, 0.16f, 0.13f) });
 
-    /// <summary>A button with a picture (and a label on it when given) that clicks through the overlay's sound source.</summary>
+    /// <summary>
+    /// A button with a picture (and a label on it when given) that clicks through the overlay's
+    /// sound source, unless the sounds are paused (under an ad): a click held back would sound later, out of place.
+    /// </summary>
     public static UiButton Button(SceneNode parent, string name, Vec2 position, Vec2 size, Sprite sprite, Action onClick, string? label = null, float labelSize = 44)
     {
         var image = Image(parent, name, position, size, sprite);
@@ -58,7 +61,7 @@ public static class UiNodes
         button.OnClick.AddListener(onClick);
         button.Clicked += () =>
         {
-            if (node.Root.GetComponent<SoundSource>() is { IsActiveAndEnabled: true } source)
+            if (!Engine.Current.Audio.IsPaused && node.Root.GetComponent<SoundSource>() is { IsActiveAndEnabled: true } source)
                 source.PlayOneShot(SoundClip.Load(OverlayCanvas.ClickSound));
         };
         return button;
