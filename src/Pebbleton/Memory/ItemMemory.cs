@@ -98,12 +98,13 @@ public sealed class ItemMemory(Interactable item) : IRemembered
             Scale = Node.LocalScale,
             Drag = item.isAllowToDrag,
             Views = views,
+            Hidden = !Node.ActiveSelf,
         };
     }
 
     bool Same(ItemState a, ItemState b)
     {
-        if (a.Parent != b.Parent) return false;
+        if (a.Parent != b.Parent || a.Hidden != b.Hidden) return false;
         // In the bar, the bar decides the rest (its scale, drag permission and layer).
         if (InBar(Node.Parent)) return true;
         return Near(a.Position, b.Position) && Near(a.Scale, b.Scale)
@@ -132,6 +133,7 @@ public sealed class ItemMemory(Interactable item) : IRemembered
         bool picturesMatch = SetOwnViews(state.Views);
         if (item is CharacterManager character) SettleCharacter(character);
         ResumePlace();
+        Node.SetActive(!state.Hidden);
         return picturesMatch;
     }
 

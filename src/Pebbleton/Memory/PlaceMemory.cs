@@ -27,6 +27,7 @@ public sealed class PlaceMemory : Component
     Engine? engine;
     bool started;
     bool idle;
+    Routine? closingUp;
 
     protected override void onCreate()
     {
@@ -72,17 +73,22 @@ public sealed class PlaceMemory : Component
     {
         var skipped = new List<string>();
         var byNode = parts.ToLookup(p => p.Node);
-        foreach (var (key, thing) in saved.Things)
+        // Items first: a locker then locks or frees what lies in it now.
+        foreach (bool items in new[] { true, false })
         {
-            if (keys!.NodeAt(key) is not { } node)
+            foreach (var (key, thing) in saved.Things)
             {
-                skipped.Add(key);
-                continue;
-            }
-            foreach (var kind in thing.Kinds())
-            {
-                if (byNode[node].FirstOrDefault(p => p.Kind == kind) is { } part) part.Recall(thing, keys, skipped);
-                else skipped.Add($"{key} ({kind})");
+                if (keys!.NodeAt(key) is not { } node)
+                {
+                    if (items) skipped.Add(key);
+                    continue;
+                }
+                foreach (var kind in thing.Kinds())
+                {
+                    if (kind == "item" != items) continue;
+                    if (byNode[node].FirstOrDefault(p => p.Kind == kind) is { } part) part.Recall(thing, keys, skipped);
+                    else skipped.Add($"{key} ({kind})");
+                }
             }
         }
         // Scenes change between versions of the game; what is gone is simply left out.
@@ -97,7 +103,12 @@ public sealed class PlaceMemory : Component
     /// <summary>What differs from the scene as authored, as it stands now.</summary>
     internal PlaceState Remember()
     {
-        // What is still on its way lands first, so the file holds where things come to rest.
+        // A tidy-up still under way ends first, so the file holds where things come to rest.
+        if (closingUp is not null)
+        {
+            StopRoutine(closingUp);
+            CloseUp(0);
+        }
         foreach (var part in parts)
             if (part.Node != null && part.Node != ItemMover.selectedItem) part.Node.KillTweens(complete: true);
         var state = PlaceState.Empty();
@@ -111,13 +122,32 @@ public sealed class PlaceMemory : Component
         return state;
     }
 
-    /// <summary>Everything glides home, the place's saved state is cleared, with one sound.</summary>
+    /// <summary>
+    /// Everything glides home; once it has arrived the lockers close behind it, switches and
+    /// cycles go back to how the author left them; the place's saved state is cleared; one sound.
+    /// </summary>
     public void TidyUp()
     {
         if (!started) return;
+        float seconds = Math.Min(tidyUpSeconds, 1f);
         foreach (var part in parts)
-            if (part.Node != null) part.TidyUp(Math.Min(tidyUpSeconds, 1f));
+            if (part.Node != null && part.Kind == "item") part.TidyUp(seconds);
         SoundManager.Effect(tidyUpSound);
         TownMemory.Forget(SceneName);
+        StopRoutine(closingUp);
+        closingUp = StartRoutine(CloseUpAfter(seconds));
+    }
+
+    System.Collections.IEnumerator CloseUpAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        CloseUp(seconds);
+    }
+
+    void CloseUp(float seconds)
+    {
+        closingUp = null;
+        foreach (var part in parts)
+            if (part.Node != null && part.Kind != "item") part.TidyUp(seconds);
     }
 }

@@ -52,15 +52,23 @@ public sealed class ThingState
 {
     public ItemState? Item { get; set; }
     public BarState? Bar { get; set; }
+    public LockerState? Locker { get; set; }
+    public SwitcherState? Switcher { get; set; }
+    public ChangerState? Changer { get; set; }
+    public GeneratorState? Generator { get; set; }
 
     [JsonIgnore]
-    public bool IsEmpty => Item is null && Bar is null;
+    public bool IsEmpty => !Kinds().Any();
 
     /// <summary>The kinds this thing has state of, by their names in the file.</summary>
     public IEnumerable<string> Kinds()
     {
         if (Item is not null) yield return "item";
         if (Bar is not null) yield return "bar";
+        if (Locker is not null) yield return "locker";
+        if (Switcher is not null) yield return "switcher";
+        if (Changer is not null) yield return "changer";
+        if (Generator is not null) yield return "generator";
     }
 }
 
@@ -77,6 +85,10 @@ public sealed record ItemState
     public required Vec3 Scale { get; init; }
     public required bool Drag { get; init; }
     public required List<ViewState> Views { get; init; }
+
+    /// <summary>Switched off (a dispenser's item not handed out yet); left out when shown.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public bool Hidden { get; init; }
 }
 
 public sealed record ViewState(string Layer, int Order);
@@ -85,6 +97,31 @@ public sealed record ViewState(string Layer, int Order);
 public sealed record BarState
 {
     public required float Scroll { get; init; }
+}
+
+/// <summary>A locker (a fridge, a cupboard, a drawer) left open.</summary>
+public sealed record LockerState
+{
+    public required bool Open { get; init; }
+}
+
+/// <summary>A switch (a lamp, a tap, a hob) left on or off.</summary>
+public sealed record SwitcherState
+{
+    public required bool On { get; init; }
+}
+
+/// <summary>A state changer (a radio, a calendar): the index of its next look, and whether its loop plays.</summary>
+public sealed record ChangerState
+{
+    public required int Next { get; init; }
+    public required bool Playing { get; init; }
+}
+
+/// <summary>A dispenser: the pool index of the next item to hand out (where the handed-out items are is theirs).</summary>
+public sealed record GeneratorState
+{
+    public required int Next { get; init; }
 }
 
 /// <summary>A vector as [x, y, z] of finite numbers.</summary>

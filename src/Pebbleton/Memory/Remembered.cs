@@ -1,6 +1,7 @@
 using Pebbleton.Characters;
 using Pebbleton.Interaction;
 using Pebbleton.Platform;
+using Pebbleton.Props;
 
 namespace Pebbleton.Memory;
 
@@ -12,6 +13,10 @@ public static class Remembered
     {
         Interactable item => new ItemMemory(item),
         CharacterBarController bar => new BarMemory(bar),
+        LockerObject locker => new LockerMemory(locker),
+        SwitcherObject switcher => new SwitcherMemory(switcher),
+        StateChangerObject changer => new ChangerMemory(changer),
+        ObjectGenerator generator => new GeneratorMemory(generator),
         _ => null,
     };
 }

@@ -17,11 +17,16 @@ public sealed class TownFixture : IDisposable
     public string FileOf(string scene = "Empty") => Path.Combine(Folder, TownMemory.FolderName, scene + ".json");
 
     /// <summary>Starts the place (a new engine ends the one before, which saves it) and lets its start settle (the bar closes).</summary>
-    public Place Start(Action<PlayFixture>? beforeMemory = null, bool remember = true)
+    public Place Start(Action<PlayFixture>? beforeMemory = null, bool remember = true) => Begin(f => new Place(f), null, beforeMemory, remember);
+
+    /// <summary>Starts the kitchen the same way, with <paramref name="input"/> played from its start.</summary>
+    public Kitchen StartKitchen(InputTimeline? input = null, bool remember = true) => Begin(f => new Kitchen(f), input, null, remember);
+
+    T Begin<T>(Func<PlayFixture, T> build, InputTimeline? input, Action<PlayFixture>? beforeMemory, bool remember) where T : Remembering
     {
-        var f = new PlayFixture();
+        var f = new PlayFixture(input);
         if (remember) TownMemory.Open(Folder);
-        var place = new Place(f);
+        var place = build(f);
         beforeMemory?.Invoke(f);
         // Last, as a scene's components start in tree order: it names what exists now.
         place.Memory = f.Engine.Scene.CreateNode("Memory").AddComponent(new PlaceMemory { tidyUpSound = new SoundClip("sounds/tidy_up.wav", 1f) });
@@ -35,18 +40,25 @@ public sealed class TownFixture : IDisposable
         Directory.Delete(Folder, recursive: true);
     }
 
-    public sealed class Place
+    /// <summary>A place built in code with its memory.</summary>
+    public abstract class Remembering(PlayFixture f)
     {
-        public readonly PlayFixture F;
+        public readonly PlayFixture F = f;
+        public PlaceMemory Memory = null!;
+
+        /// <summary>Ends the place as quitting does (it saves).</summary>
+        public void End() => F.Engine.Shutdown();
+    }
+
+    public sealed class Place : Remembering
+    {
         public readonly PlacingObjectData Shelf, Sofa;
         public readonly Interactable Cup, Ball;
         public readonly CharacterManager Mia, Ben;
         public readonly CharacterBarController Bar;
-        public PlaceMemory Memory = null!;
 
-        public Place(PlayFixture f)
+        public Place(PlayFixture f) : base(f)
         {
-            F = f;
             f.Ground("Floor", -3f);
             Shelf = f.Area("Shelf", -6, 1, new Vec2(3, 1), new Vec2(-1, 0), new Vec2(0, 0), new Vec2(1, 0));
             Shelf.isManualMode = true;
@@ -98,9 +110,6 @@ public sealed class TownFixture : IDisposable
             Bar.ClosePanel();
             F.RunSeconds(1);
         }
-
-        /// <summary>Ends the place as quitting does (it saves).</summary>
-        public void End() => F.Engine.Shutdown();
 
         /// <summary>Everything a child could see of a thing, to compare before and after a restart.</summary>
         public static string Describe(Interactable item, bool withAnimation = true)
