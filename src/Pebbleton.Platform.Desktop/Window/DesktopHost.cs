@@ -155,10 +155,9 @@ public sealed class DesktopHost : IDisposable
             shownScene = e.Scene;
             textures!.SceneChanged();
         }
-        float orthoSize = SceneCamera.Main?.OrthographicSize ?? 5f;
+        float orthoSize = SceneCamera.Main?.ShownOrthographicSize ?? 5f;
         float dpi = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
-        float density = Viewport.VirtualHeight / (2f * orthoSize) * viewport.Scale * dpi / 100f;
-        density = MathF.Round(density * 20f) / 20f;
+        float density = ArtDensity.For(orthoSize, viewport.Scale, dpi);
         if (textures!.Density == 0 || options.FrameLimit > 0)
         {
             if (MathF.Abs(density - textures.Density) > 0.01f || textures.Density == 0) textures.Update(density);

@@ -14,7 +14,7 @@ namespace Pebbleton.Platform;
 /// playback passes them (every loop, the wrap-around frame included).</item>
 /// </list>
 /// </summary>
-public sealed class AnimController : Component
+public sealed class AnimController : Component, ICheckedSceneData
 {
     readonly struct Binding(AnimTrack track, SceneNode node, SpriteView? spriteView, MeshSpriteView? meshView, AnimTrack? blend)
     {
@@ -304,4 +304,10 @@ public sealed class AnimController : Component
         AnimEventArgument.String => "string",
         _ => "",
     };
+
+    void ICheckedSceneData.CheckSceneData(SceneDataCheck check)
+    {
+        if (DefaultState is { } state && Find(state) is null)
+            check.Warning(nameof(DefaultState), $"there is no state \"{state}\" among this animator's clips ({string.Join(", ", Clips.Select(c => $"\"{c.Name}\""))}); it would play nothing");
+    }
 }

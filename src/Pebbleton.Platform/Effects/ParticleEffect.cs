@@ -137,4 +137,10 @@ public sealed class ParticleEffect : RendererView
             return Aabb.FromMinMax(min, max);
         }
     }
+
+    protected override void CheckSceneData(SceneDataCheck check)
+    {
+        base.CheckSceneData(check);
+        if (!(Duration >= 0) || !float.IsFinite(Duration)) check.Error(nameof(Duration), $"a duration is a number of seconds from 0 on, not {Duration}");
+    }
 }

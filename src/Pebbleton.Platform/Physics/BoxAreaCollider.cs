@@ -5,7 +5,7 @@ using nkast.Aether.Physics2D.Dynamics;
 namespace Pebbleton.Platform;
 
 /// <summary>A rectangle collider of <see cref="Size"/> in local units around <see cref="AreaCollider.Offset"/>; turned, it is a turned rectangle.</summary>
-public sealed class BoxAreaCollider : AreaCollider
+public sealed class BoxAreaCollider : AreaCollider, ICheckedSceneData
 {
     Vec2 size = Vec2.One;
 
@@ -28,5 +28,10 @@ public sealed class BoxAreaCollider : AreaCollider
         min = new Vec2(float.PositiveInfinity);
         max = new Vec2(float.NegativeInfinity);
         return ConvexPiece.Place((PolygonShape)body.FixtureList[0].Shape, corners, Offset, world, ref min, ref max);
+    }
+
+    void ICheckedSceneData.CheckSceneData(SceneDataCheck check)
+    {
+        if (!(Size.X >= 0 && Size.Y >= 0)) check.Error(nameof(Size), $"a box cannot have a negative width or height ({Size.X}, {Size.Y})");
     }
 }

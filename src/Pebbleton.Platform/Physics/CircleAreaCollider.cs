@@ -8,7 +8,7 @@ namespace Pebbleton.Platform;
 /// A circle collider of <see cref="Radius"/> around <see cref="AreaCollider.Offset"/>. It stays
 /// round under any scale: its world radius grows with the larger of |scale x| and |scale y|.
 /// </summary>
-public sealed class CircleAreaCollider : AreaCollider
+public sealed class CircleAreaCollider : AreaCollider, ICheckedSceneData
 {
     float radius = 0.5f;
 
@@ -36,5 +36,10 @@ public sealed class CircleAreaCollider : AreaCollider
         shape.Radius = r;
         shape.Position = center.ToAether();
         return true;
+    }
+
+    void ICheckedSceneData.CheckSceneData(SceneDataCheck check)
+    {
+        if (!(Radius >= 0)) check.Error(nameof(Radius), $"a radius cannot be negative ({Radius})");
     }
 }

@@ -4,7 +4,7 @@ namespace Pebbleton.Platform;
 /// Base of everything drawn in the world. Views draw by (sorting layer, sorting order,
 /// then z farther first, then tree order): a strict total order, so ties never flicker.
 /// </summary>
-public abstract class RendererView : Component
+public abstract class RendererView : Component, ICheckedSceneData
 {
     string sortingLayerName = "Default";
 
@@ -54,5 +54,14 @@ public abstract class RendererView : Component
             max = Vec3.Max(max, p);
         }
         return Aabb.FromMinMax(min, max);
+    }
+
+    void ICheckedSceneData.CheckSceneData(SceneDataCheck check) => CheckSceneData(check);
+
+    /// <summary>What validation reports of this view's scene data; a view with more fields adds its own.</summary>
+    protected virtual void CheckSceneData(SceneDataCheck check)
+    {
+        if (!check.Settings.SortingLayerNames.Contains(SortingLayerName))
+            check.Warning(nameof(SortingLayerName), $"unknown sorting layer \"{SortingLayerName}\" (it is drawn as \"Default\"); the sorting layers are {string.Join(", ", check.Settings.SortingLayerNames.Select(n => $"\"{n}\""))}");
     }
 }

@@ -4,7 +4,7 @@ namespace Pebbleton.Platform;
 /// An orthographic camera looking along +z. <see cref="OrthographicSize"/> is half the view's
 /// height in world units; screen points are virtual pixels with the origin at the bottom-left.
 /// </summary>
-public sealed class SceneCamera : Component
+public sealed class SceneCamera : Component, ICheckedSceneData
 {
     static readonly List<SceneCamera> active = new();
 
@@ -28,8 +28,17 @@ public sealed class SceneCamera : Component
 
     static ScreenMetrics ScreenSize => Engine.Current.Screen;
 
+    /// <summary>
+    /// The smallest half height a camera shows: a size at or below it (a scene mistake that
+    /// validation reports) would turn the picture over or blow it up without bound.
+    /// </summary>
+    public const float MinOrthographicSize = 0.05f;
+
+    /// <summary>The half height actually shown: <see cref="OrthographicSize"/>, at least <see cref="MinOrthographicSize"/>.</summary>
+    public float ShownOrthographicSize => OrthographicSize >= MinOrthographicSize && float.IsFinite(OrthographicSize) ? OrthographicSize : MinOrthographicSize;
+
     public float Aspect => ScreenSize.Width / ScreenSize.Height;
-    public float ViewHeight => OrthographicSize * 2f;
+    public float ViewHeight => ShownOrthographicSize * 2f;
     public float ViewWidth => ViewHeight * Aspect;
 
     /// <summary>A screen point (x, y in pixels, z = distance from the camera) to the world: z becomes camera z + distance.</summary>
@@ -55,4 +64,10 @@ public sealed class SceneCamera : Component
 
     /// <summary>Forgets cameras of an engine that is gone (a new engine starts clean).</summary>
     internal static void ResetActive() => active.Clear();
+
+    void ICheckedSceneData.CheckSceneData(SceneDataCheck check)
+    {
+        if (!(OrthographicSize > 0) || !float.IsFinite(OrthographicSize))
+            check.Error(nameof(OrthographicSize), $"the view's half height must be a number of world units above 0, not {OrthographicSize}");
+    }
 }

@@ -32,7 +32,7 @@ public sealed class ComponentRegistry
         .RegisterAsset<Sprite>((library, path) => library.Assets.Sprite(path))
         // Clips are shared through the running engine; validation runs without one.
         .RegisterAsset<SoundClip>((library, path) => (Engine.TryCurrent?.Audio.Clips ?? new SoundClipCache(library.Assets)).Load(path))
-        .RegisterAsset<UiFont>((_, path) => UiFont.Get(path))
+        .RegisterAsset<UiFont>((library, path) => UiFont.Load(library.Assets, path))
         // A clip file under assets/ when the text ends in ".json", otherwise the name of a state to play.
         .RegisterAsset<AnimClip>((library, text) => AnimClip.FromSceneValue(library.Assets, text))
         .RegisterAsset<Template>((library, name) => library.Template(name));

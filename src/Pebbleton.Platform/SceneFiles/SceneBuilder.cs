@@ -216,6 +216,7 @@ internal sealed class SceneBuilder
                 continue;
             }
             node.AddComponent(component);
+            problems.Places[component] = (file, itemPath);
             pendingFields.Add((component, item, itemPath, values));
         }
     }

@@ -10,6 +10,9 @@ internal sealed class SceneProblems
     public List<SceneProblem> Errors { get; } = new();
     public List<SceneProblem> Assets { get; } = new();
 
+    /// <summary>Where each component read so far was written: its file and JSON path, for validation's checks.</summary>
+    public Dictionary<Component, (string file, string path)> Places { get; } = new();
+
     public void Add(string file, string path, string reason) => Errors.Add(new SceneProblem(file, path, reason));
 
     public void ThrowIfAny()

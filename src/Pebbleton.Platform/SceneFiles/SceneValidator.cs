@@ -3,7 +3,9 @@ namespace Pebbleton.Platform;
 /// <summary>
 /// Checks a scenes folder without running it (the program's --validate): the settings, the
 /// build list, every listed scene and every template, each file checked to the end so that one
-/// run reports everything. Missing or broken assets are reported where they are first used.
+/// run reports everything. Missing or broken assets are reported where they are first used;
+/// scene data that reads well but cannot work is reported by the components themselves
+/// (<see cref="ICheckedSceneData"/>, <see cref="OnePerSceneAttribute"/>).
 /// </summary>
 public static class SceneValidator
 {
@@ -22,9 +24,11 @@ public static class SceneValidator
         foreach (var name in buildList.Names)
         {
             var parsed = library.Read(name);
+            var checks = new List<SceneProblem>();
             try
             {
-                library.Build(parsed);
+                var scene = library.Build(parsed);
+                checks = SceneDataChecks.Run(scene.Roots, parsed.Problems, library.Settings, wholeScene: true);
             }
             catch (SceneFileException)
             {
@@ -32,13 +36,17 @@ public static class SceneValidator
             }
             found.AddRange(parsed.Problems.Errors);
             found.AddRange(parsed.Problems.Assets);
+            found.AddRange(checks);
         }
 
         foreach (var name in library.TemplateNames())
         {
             try
             {
-                found.AddRange(library.Template(name).AssetProblems);
+                var template = library.Template(name);
+                found.AddRange(template.AssetProblems);
+                var (copy, problems) = template.BuildForCheck();
+                found.AddRange(SceneDataChecks.Run([copy], problems, library.Settings, wholeScene: false));
             }
             catch (SceneFileException e)
             {

@@ -66,6 +66,13 @@ public sealed class Template
         AssetProblems = problems.Assets;
     }
 
+    /// <summary>A throw-away copy and what reading it found (with the places of its components), for validation.</summary>
+    internal (SceneNode root, SceneProblems problems) BuildForCheck()
+    {
+        var problems = new SceneProblems();
+        return (Build(problems), problems);
+    }
+
     SceneNode Build(SceneProblems problems)
     {
         var builder = new SceneBuilder(library, problems);

@@ -22,6 +22,21 @@ public sealed class UiFont
         return font;
     }
 
+    /// <summary>
+    /// The font a scene names: a path under assets/ (one that leads outside it, or uses "..",
+    /// gives the default font); a missing file is logged and drawn in the default font.
+    /// </summary>
+    public static UiFont Load(AssetStore assets, string path)
+    {
+        if (!assets.TryResolve(path, out var full))
+        {
+            Log.Error($"font \"{path}\" is not a path under assets/ (no \"..\", no leading \"/\"); the default font is used");
+            return Default;
+        }
+        if (!File.Exists(full)) Log.Error($"font \"{path}\" not found under {assets.Root}; the default font is used");
+        return Get(path);
+    }
+
     /// <summary>Drops what a backend loaded: a new engine (and window) loads its fonts again.</summary>
     internal static void ForgetLoaded()
     {

@@ -7,7 +7,8 @@ namespace Pebbleton.Core;
 /// <see cref="OnMouseDown"/>, <see cref="OnMouseMoved"/> and <see cref="OnMouseEnded"/> (a touch
 /// that begins on the UI raises no OnMouseDown), and publishes half the background's height.
 /// </summary>
-public sealed class MainScript : Component
+[OnePerScene]
+public sealed class MainScript : Component, ICheckedSceneData
 {
     public static MainScript? instance;
 
@@ -87,5 +88,11 @@ public sealed class MainScript : Component
         var view = background == null ? null : background!.GetComponent<SpriteView>();
         if (view is null) Log.ErrorOnce("background " + asker.Node.Path, $"{asker}: the background node needs a picture (SpriteView); the scene's limits stay unset");
         return view;
+    }
+
+    void ICheckedSceneData.CheckSceneData(SceneDataCheck check)
+    {
+        if (bgTransform is null || bgTransform.GetComponent<SpriteView>() is null)
+            check.Warning(nameof(bgTransform), "the background node needs a picture (SpriteView): the camera's and the drag's limits come from it");
     }
 }

@@ -8,6 +8,7 @@ namespace Pebbleton.Interaction;
 /// place onto "Drag_Layer", moves it with the finger inside a band around the camera, scales it
 /// by its height to fake depth, and 0.05 s after the finger lifts hands it to its drop rule.
 /// </summary>
+[OnePerScene]
 public sealed class ItemMover : Component
 {
     public static ItemMover? instance;

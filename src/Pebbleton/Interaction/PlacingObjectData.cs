@@ -7,7 +7,7 @@ namespace Pebbleton.Interaction;
 /// order a placed item takes (one above a reference picture), its placement sounds and
 /// animation, and the announcement that something arrived.
 /// </summary>
-public sealed class PlacingObjectData : Component
+public sealed class PlacingObjectData : Component, ICheckedSceneData
 {
     public bool isTouchedObjectReset;
     public bool isManualMode;
@@ -79,5 +79,13 @@ public sealed class PlacingObjectData : Component
         if (myAudioSource == null) return;
         myAudioSource!.Stop();
         myAudioSource.Clip = null;
+    }
+
+    // The clip is played by the animator of whatever is placed here: some animator of the scene must know it.
+    void ICheckedSceneData.CheckSceneData(SceneDataCheck check)
+    {
+        if (clipToPlay is null || check.SceneComponents.Count == 0) return;
+        if (!check.SceneComponents.OfType<AnimController>().Any(a => a.Clips.Any(c => c.Name == clipToPlay.Name)))
+            check.Warning(nameof(clipToPlay), $"no animator in this scene has a state \"{clipToPlay.Name}\"; what is placed here would play nothing");
     }
 }

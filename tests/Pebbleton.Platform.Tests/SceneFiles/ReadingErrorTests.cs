@@ -60,3 +60,47 @@ public sealed class ReadingErrorTests : IDisposable
         Assert.Contains(path, error.Text);
     }
 }
+
+public sealed class SceneDataCheckTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("pebbleton-checks-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void Scene_data_that_reads_well_but_cannot_work_is_a_problem_or_a_warning_with_its_place()
+    {
+        File.WriteAllText(Path.Combine(folder, "project.json"), """{ "sortingLayers": ["Background", "Default"] }""");
+        File.WriteAllText(Path.Combine(folder, "build.json"), """{ "scenes": ["Room"] }""");
+        File.WriteAllText(Path.Combine(folder, "Room.json"), """
+            { "nodes": [
+              { "name": "Camera", "components": [ { "type": "SceneCamera", "OrthographicSize": 0 } ] },
+              { "name": "Other camera", "components": [ { "type": "SceneCamera" } ] },
+              { "name": "Side camera", "components": [ { "type": "SceneCamera", "IsMain": false, "OrthographicSize": -2 } ] },
+              { "name": "Cloud", "components": [ { "type": "SpriteView", "SortingLayerName": "Sky" } ] },
+              { "name": "Ball", "components": [ { "type": "CircleAreaCollider", "Radius": -1 }, { "type": "BoxAreaCollider", "Size": [-1, 2] } ] },
+              { "name": "Sparks", "components": [ { "type": "ParticleEffect", "Duration": -0.5 } ] },
+              { "name": "Doll", "components": [ { "type": "AnimController", "Clips": ["Idle"], "DefaultState": "Run" } ] },
+              { "name": "Label", "components": [ { "type": "UiText", "Font": "../../secret.ttf" } ] }
+            ] }
+            """);
+
+        var problems = SceneValidator.Validate(folder, SceneFixtures.Registry(), SceneFixtures.Assets());
+
+        var expected = new (string path, bool warning, string reason)[]
+        {
+            ("$.nodes[7].components[0].Font", false, "font \"../../secret.ttf\" is not a path under assets/"),
+            ("$.nodes[0].components[0].OrthographicSize", false, "above 0, not 0"),
+            ("$.nodes[2].components[0].OrthographicSize", false, "above 0, not -2"),
+            ("$.nodes[3].components[0].SortingLayerName", true, "unknown sorting layer \"Sky\""),
+            ("$.nodes[4].components[0].Radius", false, "a radius cannot be negative (-1)"),
+            ("$.nodes[4].components[1].Size", false, "negative width or height (-1, 2)"),
+            ("$.nodes[5].components[0].Duration", false, "not -0.5"),
+            ("$.nodes[6].components[0].DefaultState", true, "there is no state \"Run\" among this animator's clips (\"Idle\")"),
+            ("$.nodes[1].components[0].IsMain", false, "a scene holds one main camera (set IsMain to false on the others); the first is at"),
+        };
+        Assert.Equal(expected.Select(e => (e.path, e.warning)), problems.Select(p => (p.JsonPath, p.IsWarning)));
+        for (int i = 0; i < expected.Length; i++) Assert.Contains(expected[i].reason, problems[i].Reason);
+        Assert.All(problems, p => Assert.Equal(Path.GetFileName(folder) + "/Room.json", p.File));
+    }
+}
