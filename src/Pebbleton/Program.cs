@@ -75,9 +75,10 @@ int RunWindow(CommandLine line)
     using var audio = RaylibAudioBackend.Open();
     var engine = new Engine(host.Input, assets: new AssetStore(assetsRoot), audio: audio);
     engine.Network.IsReachable = !line.Offline;
-    // In the window ads take a moment to arrive and links go to the system; the gate's questions
+    // In the window ads take a moment to arrive (a failure longer) and links go to the system; the gate's questions
     // differ every run, but for scripted runs (a frame limit), which repeat.
     engine.Ads.LoadSeconds = 0.35f;
+    engine.Ads.FailureSeconds = 5f;
     engine.Links.Opener = new SystemUrlOpener();
     if (line.Frames == 0) engine.Gate.Reseed(Environment.TickCount);
     host.Attach(engine, new ArtCache(Path.Combine(dataDir, "cache", "art")));

@@ -32,6 +32,13 @@ public sealed class HouseAdNetwork : IAdNetwork
     /// <summary>Real seconds a load or the initialisation takes; 0 delivers in the next frame.</summary>
     public float LoadSeconds { get; set; }
 
+    /// <summary>
+    /// Real seconds before a load fails, as a connection times out. The game tries again at once
+    /// after every failure, so in the window this is what keeps an offline run from retrying
+    /// (and logging) several times a second for as long as it runs.
+    /// </summary>
+    public float FailureSeconds { get; set; }
+
     public bool IsInitialized { get; private set; }
     public bool? MediationConsent { get; set; }
     public bool PauseGameWhileAdShows { get; set; }
@@ -97,7 +104,7 @@ public sealed class HouseAdNetwork : IAdNetwork
             AdUnits.TryGet(ad.UnitId, out _, out int fixedCard);
             ad.Card = fixedCard >= 0 ? fixedCard : nextCard++ % HouseAdCards.All.Count;
         }
-        Post(ad, LoadSeconds, () =>
+        Post(ad, failure is null ? LoadSeconds : FailureSeconds, () =>
         {
             if (failure is null)
             {

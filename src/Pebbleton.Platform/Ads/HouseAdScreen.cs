@@ -23,6 +23,10 @@ public sealed class HouseAdScreen : Component
     SceneNode? card;
     SceneNode? bannerNode;
     BannerAd? shownBanner;
+    UiImage? bannerImage;
+    SceneNode? bannerBadge;
+    UiText? bannerLine;
+    float laidOutFor = -1;
     UiText? countdownText;
     SceneNode? countdownBubble;
     SceneNode? rewardEarned;
@@ -101,29 +105,29 @@ public sealed class HouseAdScreen : Component
     internal void BannerChanged(BannerAd banner)
     {
         bool show = banner is { IsDestroyed: false, Visible: true } && banner.IsLoaded();
-        if (!show)
-        {
-            if (bannerNode != null && ReferenceEquals(shownBanner, banner)) { bannerNode!.Destroy(); bannerNode = null; shownBanner = null; }
-            return;
-        }
-        if (bannerNode != null && ReferenceEquals(shownBanner, banner)) return;
-        if (bannerNode != null) bannerNode!.Destroy();
+        bool isShown = bannerNode != null && ReferenceEquals(shownBanner, banner);
+        if (show == isShown) return;
+        if (bannerNode != null && (show || isShown)) bannerNode!.Destroy();
+        bannerNode = null;
+        shownBanner = null;
+        if (!show) return;
+
         var assets = Engine.Current.Assets;
         var strip = new SceneNode("Banner");
-        strip.AddComponent(new UiImage
+        bannerImage = strip.AddComponent(new UiImage
         {
             Sprite = assets.Sprite(HouseAdCards.Banner),
             DrawMode = SpriteDrawMode.Sliced,
             Anchor = banner.Position == AdPosition.Top ? new Vec2(0.5f, 1f) : new Vec2(0.5f, 0f),
         });
-        var badge = UiNodes.Image(strip, "Ad Badge", Vec2.Zero, new Vec2(96, 54), assets.Sprite(HouseAdCards.Badge)).Node;
-        UiNodes.Text(badge, "Label", Vec2.Zero, new Vec2(96, 54), "Ad", 34, new Rgba(0.35f, 0.27f, 0.05f));
-        UiNodes.Text(strip, "Line", Vec2.Zero, new Vec2(700, 80), "Come and play all over Pebbleton!", 38, Ink);
-        var button = strip.AddComponent<UiButton>();
-        button.OnClick.AddListener(() => network.OpenAdvertiser(banner));
+        bannerBadge = UiNodes.Image(strip, "Ad Badge", Vec2.Zero, new Vec2(96, 54), assets.Sprite(HouseAdCards.Badge)).Node;
+        UiNodes.Text(bannerBadge, "Label", Vec2.Zero, new Vec2(96, 54), "Ad", 34, new Rgba(0.35f, 0.27f, 0.05f));
+        bannerLine = UiNodes.Text(strip, "Line", Vec2.Zero, new Vec2(700, 80), "Come and play all over Pebbleton!", 38, Ink);
+        strip.AddComponent<UiButton>().OnClick.AddListener(() => network.OpenAdvertiser(banner));
         strip.SetParent(Node, keepWorldPlacement: false);
         bannerNode = strip;
         shownBanner = banner;
+        laidOutFor = -1;
         LayOutBanner();
     }
 
@@ -132,15 +136,14 @@ public sealed class HouseAdScreen : Component
     {
         if (bannerNode == null || shownBanner is null) return;
         float canvasWidth = Engine.Current.Screen.Width / UiCanvas.Scale;
+        if (canvasWidth == laidOutFor) return;
+        laidOutFor = canvasWidth;
         float width = MathF.Max(400, MathF.Min(1200, canvasWidth - 2 * BannerCornerRoom));
-        var image = bannerNode!.GetComponent<UiImage>()!;
-        image.Size = new Vec2(width, BannerHeight);
+        bannerImage!.Size = new Vec2(width, BannerHeight);
         float y = (BannerHeight / 2 + 12) * (shownBanner.Position == AdPosition.Top ? -1 : 1);
-        bannerNode.LocalPosition = new Vec3(0, y, 0);
-        var badge = bannerNode.FindChild("Ad Badge")!;
-        badge.LocalPosition = new Vec3(-width / 2 + 70, 0, 0);
-        var text = bannerNode.FindChild("Line")!.GetComponent<UiText>()!;
-        text.Size = new Vec2(width - 200, 80);
-        text.Node.LocalPosition = new Vec3(40, 0, 0);
+        bannerNode!.LocalPosition = new Vec3(0, y, 0);
+        bannerBadge!.LocalPosition = new Vec3(-width / 2 + 70, 0, 0);
+        bannerLine!.Size = new Vec2(width - 200, 80);
+        bannerLine.Node.LocalPosition = new Vec3(40, 0, 0);
     }
 }
