@@ -92,6 +92,7 @@ public sealed class DesktopHost : IDisposable
         {
             Stats?.BeginFrame();
             overlay.BeginFrame();
+            input.TakeKeyPresses();
             HandleWindowKeys();
             UpdateViewport();
             e.Screen.Size = viewport.VirtualSize;
@@ -181,11 +182,14 @@ public sealed class DesktopHost : IDisposable
         Raylib.UnloadImage(image);
     }
 
+    // From the queue of presses, so a quick tap (down and up within one frame) counts.
     void HandleWindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || alt && Raylib.IsKeyPressed(KeyboardKey.Enter)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+        var keys = input.Keys;
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+            || keys.WasPressed((int)KeyboardKey.LeftAlt) || keys.WasPressed((int)KeyboardKey.RightAlt);
+        if (keys.WasPressed((int)KeyboardKey.F11) || alt && keys.WasPressed((int)KeyboardKey.Enter)) Raylib.ToggleBorderlessWindowed();
+        if (keys.WasPressed((int)KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
     }
 
     void UpdateViewport() => viewport = Viewport.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

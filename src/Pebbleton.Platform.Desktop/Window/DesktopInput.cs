@@ -15,6 +15,12 @@ public sealed class DesktopInput : IInputSource
     };
 
     readonly PointerTouch touch = new();
+    readonly PressPosition press = new();
+
+    /// <summary>The keys pressed since the last frame; the window takes them once per frame, before its own keys and the input.</summary>
+    public KeyPressQueue Keys { get; } = new();
+
+    public void TakeKeyPresses() => Keys.Take(Raylib.GetKeyPressed);
 
     /// <summary>Set by the window each frame before input is read.</summary>
     public Viewport Viewport { get; set; }
@@ -31,17 +37,17 @@ public sealed class DesktopInput : IInputSource
         else
         {
             frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-            frame.PointerPosition = Viewport.ToVirtual(Raylib.GetMousePosition());
+            frame.PointerPosition = press.Apply(frame.PointerHeld, Viewport.ToVirtual(Raylib.GetMousePosition()));
         }
         touch.Apply(frame);
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsMouseButtonPressed(MouseButton.Back)) frame.KeysWentDown.Add(Key.Back);
+        if (Keys.WasPressed((int)KeyboardKey.Escape) || Raylib.IsMouseButtonPressed(MouseButton.Back)) frame.KeysWentDown.Add(Key.Back);
         // Held too, so the menu can act when the back key is let go.
         if (Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsMouseButtonDown(MouseButton.Back)) frame.KeysHeld.Add(Key.Back);
         foreach (var (key, as_) in HeldKeys)
         {
             if (Raylib.IsKeyDown(key)) frame.KeysHeld.Add(as_);
-            if (Raylib.IsKeyPressed(key)) frame.KeysWentDown.Add(as_);
+            if (Keys.WasPressed((int)key)) frame.KeysWentDown.Add(as_);
         }
     }
 }

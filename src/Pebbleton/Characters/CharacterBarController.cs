@@ -95,22 +95,56 @@ public sealed class CharacterBarController : Component
     void SetPanelRelatedSettings()
     {
         if (myCamera == null || myBarRenderer is null) return;
-        float halfWidth = myCamera!.OrthographicSize * Screen.Width / Screen.Height;
         panelHeight = myBarRenderer.Bounds.Size.Y;
         var pos = Node.Position;
         Node.Position = new Vec3(pos.X, myCamera.Node.Position.Y - MainScript.maxHeightFromCenter - 0.5f * panelHeight, pos.Z);
+        SetScrollLimits();
+        if (isScrollingOff)
+        {
+            isScrollingOff = false;
+            stretchedToView = true;
+            StretchToView();
+            SetPanelRelatedSettings();
+        }
+    }
+
+    // Set once a strip that does not scroll was stretched to the view: a new view width stretches it again.
+    bool stretchedToView;
+    float limitsAspect;
+
+    void StretchToView()
+    {
+        myBarRenderer!.DrawMode = SpriteDrawMode.Sliced;
+        myBarRenderer.Size = new Vec2(myBarRenderer.Size.X + 2 * minimum_CameraX, myBarRenderer.Size.Y);
+    }
+
+    void SetScrollLimits()
+    {
+        if (myCamera == null || myBarRenderer is null) return;
+        float halfWidth = myCamera!.OrthographicSize * Screen.Width / Screen.Height;
         float lx = Node.LocalPosition.X;
         float width = myBarRenderer.Bounds.Size.X;
         minimum_CameraX = halfWidth + lx - 0.5f * width;
         maximum_CameraX = lx + 0.5f * width - halfWidth;
-        if (isScrollingOff)
-        {
-            isScrollingOff = false;
-            myBarRenderer.DrawMode = SpriteDrawMode.Sliced;
-            myBarRenderer.Size = new Vec2(myBarRenderer.Size.X + 2 * minimum_CameraX, myBarRenderer.Size.Y);
-            SetPanelRelatedSettings();
-        }
+        limitsAspect = Screen.Width / Screen.Height;
     }
+
+    // After a resize or fullscreen, the strip's scroll limits follow the new visible width.
+    void RefitToScreen()
+    {
+        if (Screen.Width / Screen.Height == limitsAspect || myBarRenderer is null) return;
+        SetScrollLimits();
+        if (stretchedToView)
+        {
+            StretchToView();
+            SetScrollLimits();
+        }
+        var local = Node.LocalPosition;
+        float x = CameraController.ClampMinimumFirst(local.X, minimum_CameraX, maximum_CameraX);
+        if (x != local.X) Node.LocalPosition = local with { X = x };
+    }
+
+    protected override void onFrame() => RefitToScreen();
 
     public void CalculatePositionsData()
     {
@@ -256,6 +290,7 @@ public sealed class CharacterBarController : Component
         if (characterPanelButton is not null) characterPanelButton.Interactable = false;
         HoldCamera(true);
         Node.SetActive(true);
+        RefitToScreen();
         ScaleUpCharacter();
         MoveButton(ButtonYPositionWithShowingPanel);
         slide.Add(Node.LocalMoveTo(Node.LocalPosition with { Y = originalPositionY + panelHeight }, SlideSeconds));

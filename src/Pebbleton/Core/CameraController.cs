@@ -40,10 +40,35 @@ public sealed class CameraController : Component
         float bx = bgTransform!.Position.X;
         minimum_CameraX = bx - width * 0.5f + halfWidth;
         maximum_CameraX = bx + width * 0.5f - halfWidth;
+        limitsAspect = Screen.Width / Screen.Height;
     }
+
+    void RefitToScreen()
+    {
+        float aspect = Screen.Width / Screen.Height;
+        SetCameraRelatedSettings();
+        bool computed = limitsAspect == aspect;
+        limitsAspect = aspect;
+        if (!computed) return;
+        var p = Node.Position;
+        float x = ClampMinimumFirst(p.X, minimum_CameraX, maximum_CameraX);
+        if (x != p.X) Node.Position = p with { X = x };
+        // A pan under way goes on from where the view now is.
+        if (onTouchMove)
+        {
+            TouchStartingPosition = new Vec3(Input.PointerPosition, 0);
+            CameraStartingPostion = Node.Position;
+        }
+    }
+
+    // The screen's aspect the limits were worked out for.
+    float limitsAspect;
 
     protected override void onFrame()
     {
+        // A resize or fullscreen changes the visible width: limits worked out once would let the
+        // view pan past the room's ends, or stop it short of them.
+        if (Screen.Width / Screen.Height != limitsAspect) RefitToScreen();
         if (GameManager.Instance.ForUI) return;
         if (Input.PointerWentDown) OnTouchBegin(new Vec3(Input.PointerPosition, 0));
         else if (Input.PointerWentUp) onTouchMove = false;

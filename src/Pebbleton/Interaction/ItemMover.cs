@@ -166,6 +166,9 @@ public sealed class ItemMover : Component
             w.GetComponent<PlacingObjectData>()?.StopLoopSound();
             item.lastInteractedWithObject = null;
         }
+        // A place's loop (the music box on the case) plays while something stands there, with
+        // or without an animator: it stops when the last item leaves.
+        else if (w != null && w!.GetComponent<PlacingObjectData>() is { isLoopType: true } place && !place.HoldsAnything) place.StopLoopSound();
     }
 
     public void OnTouchMoved()

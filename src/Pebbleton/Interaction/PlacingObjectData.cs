@@ -72,6 +72,23 @@ public sealed class PlacingObjectData : Component, ICheckedSceneData
         }
     }
 
+    /// <summary>Whether something rests here: on one of the points, or (an area without points) on the area itself.</summary>
+    public bool HoldsAnything
+    {
+        get
+        {
+            if (arrayOfPoints.Count == 0)
+            {
+                foreach (var child in Node.Children)
+                    if (child.GetComponent<Interactable>() is not null) return true;
+                return false;
+            }
+            foreach (var point in arrayOfPoints)
+                if (point != null && point.ChildCount > 0) return true;
+            return false;
+        }
+    }
+
     public void PlayObjectPlacedEvent(SceneNode pointObject) => OnObjectPlaced?.Invoke(pointObject);
 
     public void StopLoopSound()

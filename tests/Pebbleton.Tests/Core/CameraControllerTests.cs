@@ -15,6 +15,40 @@ public class CameraControllerTests
         Assert.Equal(11.111f, Camera(f).maximum_CameraX, 3);
     }
 
+    [Fact]
+    public void A_wider_window_pulls_the_view_back_inside_and_a_narrower_one_lets_it_reach_the_ends()
+    {
+        var f = new PlayFixture(new InputTimeline()
+            .Drag(1 / 60.0, new Vec2(1500, 500), new Vec2(0, 500), 0.2)
+            .Drag(1.0, new Vec2(1400, 500), new Vec2(0, 500), 0.2), backgroundWidth: 40f);
+        f.RunSeconds(0.5);
+        Assert.Equal(11.111f, f.Camera.Position.X, 3);
+
+        f.Engine.Screen.Size = new Vec2(2520, 1080); // 21:9: half the view is 11.667 wide
+        f.Run(1);
+        Assert.Equal(8.333f, f.Camera.Position.X, 3);
+
+        f.Engine.Screen.Size = new Vec2(1440, 1080); // 4:3: half the view is 6.667 wide
+        f.RunSeconds(1.0);
+        Assert.Equal(13.333f, f.Camera.Position.X, 3);
+    }
+
+    [Fact]
+    public void The_bars_scroll_limits_follow_the_window_width()
+    {
+        var f = new PlayFixture();
+        var bar = BarFixture.Bar(f, 2);
+        f.RunSeconds(1.0);
+        Assert.Equal(1.111f, bar.maximum_CameraX, 3); // a 20-wide strip in a 17.8-wide view
+
+        f.Engine.Screen.Size = new Vec2(1440, 1080);
+        bar.OpenPanel();
+        f.Run(1);
+
+        Assert.Equal(3.333f, bar.maximum_CameraX, 3);
+        Assert.Equal(-3.333f, bar.minimum_CameraX, 3);
+    }
+
     [Theory]
     [InlineData(-1500f, 11.111f)] // dragging left moves the camera right, up to its limit
     [InlineData(-216f, 2f)]

@@ -53,4 +53,36 @@ public class SoundManagerTests
         Assert.Single(engine.Scene.Roots, r => r.Name == "BgSound");
         Assert.Same(first, engine.Scene.Find("BgSound"));
     }
+
+    sealed class FindProbe : Component
+    {
+        public SceneNode? found;
+
+        protected override void onCreate() => found = Engine.Current.Scene.Find("BgSound");
+    }
+
+    [Fact]
+    public void A_later_copy_of_the_music_is_silent_and_no_lookup_finds_it_even_in_its_first_frame()
+    {
+        var engine = new Engine();
+        var music = new SoundClip("sounds/music_loop.wav", 3f, "/m.wav");
+        var first = engine.Scene.CreateNode("BgSound");
+        first.AddComponent(new SoundSource { Clip = music, Loop = true });
+        first.AddComponent<BgSoundController>();
+        engine.Step(1f / 60);
+        FindProbe? probe = null;
+        engine.LoadScene(() =>
+        {
+            var s = new Scene("Next");
+            var copy = s.Add(new SceneNode("BgSound"));
+            copy.AddComponent<BgSoundController>();
+            copy.AddComponent(new SoundSource { Clip = music, Loop = true });
+            probe = s.Add(new SceneNode("Probe")).AddComponent<FindProbe>();
+            return s;
+        });
+        engine.Step(1f / 60);
+
+        Assert.Single(engine.Audio.Started, x => x.Clip == "sounds/music_loop.wav");
+        Assert.Same(first, probe!.found);
+    }
 }

@@ -50,4 +50,30 @@ public class PlacingObjectDataTests
         Assert.Equal(0.3f, area.myAudioSource.Volume);
         Assert.True(area.myCollider2D!.IsTrigger);
     }
+
+    [Fact]
+    public void A_places_loop_plays_while_anything_stands_there_and_stops_when_the_last_item_leaves()
+    {
+        var f = new PlayFixture();
+        var top = f.Area("Case Top", 0, 0, new Vec2(4, 1), new Vec2(-1, 0), new Vec2(1, 0));
+        top.isLoopType = true;
+        top.arrayOfObjectPlacedSounds.Add(new SoundClip("sounds/loop_music_box.wav", 2f, "/box.wav"));
+        var a = f.Item("A", -1, 0);
+        var b = f.Item("B", 1, 0);
+        foreach (var item in new[] { a, b }) item.arrayOfAreasToCollideWith.Add(top.Node.GetComponent<AreaCollider>()!);
+        f.Run(1);
+        a.InteractedWith();
+        b.InteractedWith();
+        f.RunSeconds(0.5);
+        Assert.True(top.myAudioSource!.IsPlaying);
+
+        f.Mover.OnTouchBegin(new Vec3(PlayFixture.ScreenOf(-1, 0), 0));
+        f.RunSeconds(0.1);
+        Assert.True(top.myAudioSource.IsPlaying);
+        a.Node.Position = new Vec3(10, 4, 0); // carried off and let go elsewhere
+        f.Mover.OnTouchEnded();
+        f.RunSeconds(0.2);
+        f.Mover.OnTouchBegin(new Vec3(PlayFixture.ScreenOf(1, 0), 0));
+        Assert.False(top.myAudioSource.IsPlaying);
+    }
 }
