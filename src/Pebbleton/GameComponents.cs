@@ -58,6 +58,7 @@ public static class GameComponents
         .Register<ConcentAndPolicy>()
         .Register<ForRateUs>()
         .Register<TidyUpButton>()
+        .Register<ForgetTownButton>()
         .Register<_1MainMenu>()
         .Register<Loading>()
         .Register<LoadNextScene>()
