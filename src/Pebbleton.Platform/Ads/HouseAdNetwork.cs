@@ -78,15 +78,23 @@ public sealed class HouseAdNetwork : IAdNetwork
         Post(ad, 0, ad.RaiseClosed);
     }
 
-    /// <summary>The house ad's "open": leaves the game for <see cref="OpenAddress"/>, after the grown-ups' gate.</summary>
+    /// <summary>
+    /// The house ad's "open": leaves the game for <see cref="OpenAddress"/>, after the grown-ups'
+    /// gate. A tapped banner opens (the gate is its landing page) and closes when the gate does.
+    /// </summary>
     public void OpenAdvertiser(Ad ad)
     {
         if (OpenAddress is not { } address || ad.IsDestroyed) return;
+        bool banner = ad is BannerAd;
+        if (banner) Post(ad, 0, ad.RaiseOpening);
         engine.Gate.Ask(() =>
         {
-            if (ad.IsDestroyed) return;
             Post(ad, 0, ad.RaiseLeavingApplication);
+            if (banner) Post(ad, 0, ad.RaiseClosed);
             engine.Links.Open(address);
+        }, () =>
+        {
+            if (banner) Post(ad, 0, ad.RaiseClosed);
         });
     }
 
@@ -95,15 +103,12 @@ public sealed class HouseAdNetwork : IAdNetwork
         if (ad.IsDestroyed || ad.State is AdState.Showing) return;
         LastRequest = request;
         ad.State = AdState.Loading;
+        bool known = AdUnits.TryGet(ad.UnitId, out var format, out int card);
         string? failure = !engine.Network.IsReachable ? OfflineMessage
-            : !AdUnits.TryGet(ad.UnitId, out var format, out int card) ? $"No ad unit \"{ad.UnitId}\" on the house-ads network"
+            : !known ? $"No ad unit \"{ad.UnitId}\" on the house-ads network"
             : format != ad.Format ? $"Ad unit \"{ad.UnitId}\" serves {Plural(format)}, not {Plural(ad.Format)}"
             : null;
-        if (failure is null && ad.Format != AdFormat.Banner)
-        {
-            AdUnits.TryGet(ad.UnitId, out _, out int fixedCard);
-            ad.Card = fixedCard >= 0 ? fixedCard : nextCard++ % HouseAdCards.All.Count;
-        }
+        if (failure is null && ad.Format != AdFormat.Banner) ad.Card = card >= 0 ? card : nextCard++ % HouseAdCards.All.Count;
         Post(ad, failure is null ? LoadSeconds : FailureSeconds, () =>
         {
             if (failure is null)

@@ -17,7 +17,6 @@ public sealed class HouseAdScreen : Component
     public const float BannerHeight = 120f;
 
     static readonly Rgba Backdrop = new(0.13f, 0.2f, 0.28f, 0.84f);
-    static readonly Rgba Ink = new(0.4f, 0.26f, 0.15f);
 
     readonly HouseAdNetwork network;
     SceneNode? card;
@@ -32,12 +31,10 @@ public sealed class HouseAdScreen : Component
     SceneNode? rewardEarned;
     UiText? line;
     float rewardLeft;
+    int secondsShown;
     bool rewardGiven;
 
     internal HouseAdScreen(HouseAdNetwork network) => this.network = network;
-
-    /// <summary>Seconds the rewarded ad still counts down; 0 once the reward is earned.</summary>
-    public float RewardSecondsLeft => rewardLeft;
 
     protected internal override void onFrame()
     {
@@ -46,12 +43,17 @@ public sealed class HouseAdScreen : Component
         if (network.Showing is RewardedAd rewarded && !rewardGiven)
         {
             rewardLeft = MathF.Max(0, rewardLeft - engine.Clock.UnscaledDeltaTime);
-            if (countdownText != null) countdownText!.Text = ((int)MathF.Ceiling(rewardLeft)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            int seconds = (int)MathF.Ceiling(rewardLeft);
+            if (seconds != secondsShown && countdownText != null)
+            {
+                secondsShown = seconds;
+                countdownText!.Text = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
             if (rewardLeft <= 0)
             {
                 rewardGiven = true;
-                countdownBubble?.SetActive(false);
-                rewardEarned?.SetActive(true);
+                if (countdownBubble != null) countdownBubble!.SetActive(false);
+                if (rewardEarned != null) rewardEarned!.SetActive(true);
                 if (line != null) line!.Text = "Reward earned! Tap the cross to go back.";
                 network.EarnReward(rewarded);
             }
@@ -69,7 +71,7 @@ public sealed class HouseAdScreen : Component
         UiNodes.Image(c, "Frame", Vec2.Zero, new Vec2(1380, 880), assets.Sprite("art/ui/panel.svg"), sliced: true);
         var shown = HouseAdCards.All[Math.Clamp(ad.Card, 0, HouseAdCards.All.Count - 1)];
         UiNodes.Image(c, "Picture", new Vec2(0, 60), new Vec2(1240, 620), assets.Sprite(shown.Picture));
-        line = UiNodes.Text(c, "Line", new Vec2(0, -330), new Vec2(1000, 90), shown.Line, 40, Ink);
+        line = UiNodes.Text(c, "Line", new Vec2(0, -330), new Vec2(1000, 90), shown.Line, 40, UiNodes.Ink);
         var badge = UiNodes.Image(c, "Ad Badge", new Vec2(-600, 400), new Vec2(150, 84), assets.Sprite(HouseAdCards.Badge)).Node;
         UiNodes.Text(badge, "Label", Vec2.Zero, new Vec2(150, 84), "Ad", 50, new Rgba(0.35f, 0.27f, 0.05f));
         UiNodes.Button(c, "Close", new Vec2(620, 370), new Vec2(130, 130), assets.Sprite("art/ui/button_close.svg"), network.CloseShowingAd);
@@ -83,6 +85,7 @@ public sealed class HouseAdScreen : Component
         if (ad is RewardedAd)
         {
             rewardLeft = RewardSeconds;
+            secondsShown = (int)RewardSeconds;
             countdownBubble = UiNodes.Image(c, "Countdown", new Vec2(470, 370), new Vec2(120, 120), assets.Sprite(HouseAdCards.CountdownBubble)).Node;
             countdownText = UiNodes.Text(countdownBubble, "Seconds", Vec2.Zero, new Vec2(120, 120), "5", 64, new Rgba(1f, 0.98f, 0.94f));
             rewardEarned = UiNodes.Image(c, "Reward Earned", new Vec2(470, 370), new Vec2(150, 150), assets.Sprite(HouseAdCards.RewardStar)).Node;
@@ -122,7 +125,7 @@ public sealed class HouseAdScreen : Component
         });
         bannerBadge = UiNodes.Image(strip, "Ad Badge", Vec2.Zero, new Vec2(96, 54), assets.Sprite(HouseAdCards.Badge)).Node;
         UiNodes.Text(bannerBadge, "Label", Vec2.Zero, new Vec2(96, 54), "Ad", 34, new Rgba(0.35f, 0.27f, 0.05f));
-        bannerLine = UiNodes.Text(strip, "Line", Vec2.Zero, new Vec2(700, 80), "Come and play all over Pebbleton!", 38, Ink);
+        bannerLine = UiNodes.Text(strip, "Line", Vec2.Zero, new Vec2(700, 80), "Come and play all over Pebbleton!", 38, UiNodes.Ink);
         strip.AddComponent<UiButton>().OnClick.AddListener(() => network.OpenAdvertiser(banner));
         strip.SetParent(Node, keepWorldPlacement: false);
         bannerNode = strip;

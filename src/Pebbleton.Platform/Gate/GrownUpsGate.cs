@@ -106,7 +106,7 @@ internal sealed class GatePanel : OverlayPanel
     {
         var assets = Engine.Current.Assets;
         var p = NewPanel("For grown-ups", 245, 0.7f);
-        UiNodes.Text(p, "Question", new Vec2(0, 150), new Vec2(1000, 80), question.Text, 46, Ink);
+        UiNodes.Text(p, "Question", new Vec2(0, 150), new Vec2(1000, 80), question.Text, 46, UiNodes.Ink);
         var button = assets.Sprite("art/ui/button_number.svg");
         for (int i = 0; i < question.Choices.Count; i++)
         {

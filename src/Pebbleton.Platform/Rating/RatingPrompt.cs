@@ -121,7 +121,7 @@ internal sealed class RatingPanel : OverlayPanel
         var assets = Engine.Current.Assets;
         var p = NewPanel("Do you like Pebbleton?", 250, 0.6f);
         UiNodes.Image(p, "Stars", new Vec2(0, 110), new Vec2(620, 140), assets.Sprite("art/ui/rating_stars.svg"));
-        UiNodes.Text(p, "Line", new Vec2(0, -10), new Vec2(1000, 60), "A few kind words in the store help us build more of the town.", 34, Ink);
+        UiNodes.Text(p, "Line", new Vec2(0, -10), new Vec2(1000, 60), "A few kind words in the store help us build more of the town.", 34, UiNodes.Ink);
         var wide = assets.Sprite("art/ui/button_wide.svg");
         UiNodes.Button(p, "Send", new Vec2(-330, -190), new Vec2(300, 130), wide, () => prompt.Choose(RatingChoice.Send), "Rate", 46);
         UiNodes.Button(p, "Not Now", new Vec2(0, -190), new Vec2(300, 130), wide, () => prompt.Choose(RatingChoice.NotNow), "Not now", 46);

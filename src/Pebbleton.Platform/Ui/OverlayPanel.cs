@@ -7,8 +7,6 @@ namespace Pebbleton.Platform;
 /// </summary>
 public abstract class OverlayPanel : Component
 {
-    protected static readonly Rgba Ink = new(0.4f, 0.26f, 0.15f);
-
     SceneNode? shown;
 
     internal bool IsShown => shown != null;
@@ -19,7 +17,7 @@ public abstract class OverlayPanel : Component
         var p = new SceneNode("Panel");
         UiNodes.Image(p, "Backdrop", Vec2.Zero, new Vec2(4000, 1600), null, new Rgba(0.13f, 0.2f, 0.28f, backdropAlpha));
         UiNodes.Image(p, "Frame", Vec2.Zero, new Vec2(1180, 700), Engine.Current.Assets.Sprite("art/ui/panel.svg"), sliced: true);
-        UiNodes.Text(p, "Title", new Vec2(0, titleY), new Vec2(1000, 70), title, 52, Ink);
+        UiNodes.Text(p, "Title", new Vec2(0, titleY), new Vec2(1000, 70), title, 52, UiNodes.Ink);
         return p;
     }
 

@@ -190,6 +190,26 @@ public class MobAdsNetworkTests
     }
 
     [Fact]
+    public void A_tapped_banner_leaves_for_the_store_page_only_past_the_gate()
+    {
+        using var f = new AdsFixture();
+        var service = f.Started();
+        service.showBanner();
+        f.Run(1);
+
+        f.Engine.Ads.OpenAdvertiser(MobAdsNetwork.bannerView!);
+        var q = f.Engine.Gate.Question!;
+        f.Engine.Gate.Answer(q.Choices.First(c => c != q.Answer));
+        f.Engine.Ads.OpenAdvertiser(MobAdsNetwork.bannerView!);
+        f.Engine.Gate.Answer(f.Engine.Gate.Question!.Answer);
+        f.Run(2);
+
+        Assert.Equal(new[] { "market://details?id=town.pebbleton.play" }, f.Engine.Links.Requested);
+        Assert.Equal(new[] { "HandleAdOpened event received", "HandleAdClosed event received", "HandleAdOpened event received", "HandleAdLeftApplication event received", "HandleAdClosed event received" },
+            f.Lines.Where(l => l.StartsWith("HandleAd", StringComparison.Ordinal) && !l.Contains("Loaded")));
+    }
+
+    [Fact]
     public void Without_a_package_name_the_start_logs_an_error()
     {
         using var f = new AdsFixture();
