@@ -12,6 +12,15 @@ public static class Prefs
 {
     internal const string FileName = "prefs.json";
 
+    /// <summary>Longest key, in characters.</summary>
+    public const int MaxKeyLength = 256;
+
+    /// <summary>Longest string value, in characters.</summary>
+    public const int MaxStringLength = 4096;
+
+    /// <summary>Most keys the store holds: settings are a handful of small values, never a database.</summary>
+    public const int MaxKeys = 256;
+
     static PrefsFile? file;
     static bool inMemory;
     static Dictionary<string, object> values = new();
@@ -80,6 +89,11 @@ public static class Prefs
     public static void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        if (value.Length > MaxStringLength)
+        {
+            Log.Error($"Prefs: \"{Shown(key)}\" was not set: its value has {value.Length} characters, more than {MaxStringLength}");
+            return;
+        }
         Set(key, value);
     }
 
@@ -116,7 +130,18 @@ public static class Prefs
 
     static void Set(string key, object value)
     {
+        ArgumentNullException.ThrowIfNull(key);
+        if (key.Length > MaxKeyLength)
+        {
+            Log.Error($"Prefs: \"{Shown(key)}\" was not set: a key has at most {MaxKeyLength} characters");
+            return;
+        }
         if (Values.TryGetValue(key, out var old) && SameValue(old, value)) return;
+        if (old is null && values.Count >= MaxKeys)
+        {
+            Log.Error($"Prefs: \"{Shown(key)}\" was not set: the store already holds {MaxKeys} keys");
+            return;
+        }
         values[key] = value;
         Write();
     }
@@ -124,6 +149,9 @@ public static class Prefs
     // 0 and -0 compare equal as floats, yet they are different values to keep.
     static bool SameValue(object a, object b) =>
         a is float x && b is float y ? BitConverter.SingleToInt32Bits(x) == BitConverter.SingleToInt32Bits(y) : a.Equals(b);
+
+    // Keys in messages are cut short: an oversized one is the fault being reported.
+    static string Shown(string key) => key.Length > 40 ? key[..40] + "…" : key;
 
     static void Write() => unsaved = file is not null && !file.Save(values);
 }

@@ -24,7 +24,10 @@ internal sealed class PrefsFile
         try
         {
             using var stream = File.OpenRead(path);
-            return PrefsFormat.Read(stream);
+            var dropped = new List<string>();
+            var values = PrefsFormat.Read(stream, dropped);
+            if (dropped.Count > 0) Log.Warning($"Prefs: {path} holds values beyond what settings may be; left out: {string.Join(", ", dropped)}");
+            return values;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -57,8 +60,9 @@ internal sealed class PrefsFile
             AtomicFile.Write(path, PrefsFormat.Write(values));
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Whatever goes wrong, a setting tapped in play must never throw into the game.
             Log.Error($"Prefs: could not save {path} ({e.Message}); the values are kept in memory");
             return false;
         }

@@ -35,13 +35,38 @@ internal static class PrefsFormat
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Reads a whole file; throws <see cref="InvalidDataException"/> saying what is wrong when it is corrupt.</summary>
-    public static Dictionary<string, object> Read(Stream stream)
+    /// <summary>
+    /// The largest file read: what <see cref="Prefs.MaxKeys"/> keys and values of the largest
+    /// sizes take, with room to spare. A larger file is not read at all.
+    /// </summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
+    /// <summary>
+    /// Reads a whole file; throws <see cref="InvalidDataException"/> saying what is wrong when it
+    /// is corrupt. Entries beyond the store's bounds are left out and named in <paramref name="dropped"/>.
+    /// </summary>
+    public static Dictionary<string, object> Read(Stream stream, List<string>? dropped = null)
     {
+        if (stream.CanSeek && stream.Length > MaxFileBytes) throw Corrupt($"the file has {stream.Length} bytes, more than settings ever take ({MaxFileBytes})");
         try
         {
             using var document = JsonDocument.Parse(stream, readerOptions);
-            return ReadRoot(document.RootElement);
+            var values = ReadRoot(document.RootElement);
+            foreach (var (key, value) in values.ToList())
+            {
+                string? why = key.Length > Prefs.MaxKeyLength ? $"a key of {key.Length} characters"
+                    : value is string text && text.Length > Prefs.MaxStringLength ? $"a value of {text.Length} characters"
+                    : null;
+                if (why is null) continue;
+                values.Remove(key);
+                dropped?.Add($"\"{(key.Length > 40 ? key[..40] + "…" : key)}\" ({why})");
+            }
+            foreach (var key in values.Keys.Order(StringComparer.Ordinal).Skip(Prefs.MaxKeys).ToList())
+            {
+                values.Remove(key);
+                dropped?.Add($"\"{key}\" (more than {Prefs.MaxKeys} keys)");
+            }
+            return values;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException) // the latter: bad UTF-8 in a string
         {

@@ -55,6 +55,37 @@ public sealed class PrefsRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void Values_beyond_the_bounds_are_left_out_with_a_warning_and_the_store_stays_writable()
+    {
+        var huge = new string('x', Prefs.MaxStringLength + 1);
+        var longKey = new string('k', Prefs.MaxKeyLength + 1);
+        File.WriteAllText(folder.FilePath, $$"""{ "version": 1, "ints": { "stars": 3, "{{longKey}}": 1 }, "strings": { "name": "Pip", "story": "{{huge}}" } }""");
+        folder.Reopen();
+
+        Assert.Equal((3, "Pip"), (Prefs.GetInt("stars"), Prefs.GetString("name")));
+        Assert.False(Prefs.HasKey("story") || Prefs.HasKey(longKey));
+        var warning = Assert.Single(Log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains($"\"story\" (a value of {huge.Length} characters)", warning.Text);
+        Assert.Empty(folder.KeptAside());
+
+        Prefs.SetInt("moons", 2);
+        folder.Reopen();
+        Assert.Equal((3, 2), (Prefs.GetInt("stars"), Prefs.GetInt("moons")));
+        Assert.DoesNotContain(huge, File.ReadAllText(folder.FilePath));
+    }
+
+    [Fact]
+    public void A_file_larger_than_settings_ever_take_is_kept_aside_unread()
+    {
+        using (var file = File.Create(folder.FilePath)) file.SetLength(PrefsFormat.MaxFileBytes + 1);
+        folder.Reopen();
+
+        Assert.Single(folder.KeptAside());
+        Assert.Contains("more than settings ever take", Assert.Single(Log.Lines).Text);
+    }
+
+    [Fact]
     public void Corrupt_files_in_a_row_are_all_kept()
     {
         var contents = new[] { "first", "second", "third" };

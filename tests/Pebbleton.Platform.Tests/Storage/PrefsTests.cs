@@ -49,6 +49,32 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(folder.Folder).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void Keys_and_values_beyond_the_bounds_are_refused_with_an_error_and_nothing_is_written()
+    {
+        var full = string.Join(", ", Enumerable.Range(0, Prefs.MaxKeys).Select(i => $"\"key {i}\": {i}"));
+        File.WriteAllText(folder.FilePath, $$"""{ "version": 1, "ints": { {{full}} } }""");
+        folder.Reopen();
+        var before = File.ReadAllBytes(folder.FilePath);
+
+        Prefs.SetString("key 1", new string('x', Prefs.MaxStringLength + 1));
+        Prefs.SetInt(new string('k', Prefs.MaxKeyLength + 1), 1);
+        Prefs.SetInt("one more", 1);
+
+        Assert.Equal(3, Log.Lines.Count(l => l.Level == LogLevel.Error));
+        Assert.False(Prefs.HasKey("one more"));
+        Assert.Equal(before, File.ReadAllBytes(folder.FilePath));
+        Prefs.SetInt("key 1", 100);
+        folder.Reopen();
+        Assert.Equal(100, Prefs.GetInt("key 1"));
+    }
+
+    [Fact]
+    public void A_write_flushes_the_folder_too()
+    {
+        Assert.Equal(!OperatingSystem.IsWindows(), DirectorySync.Flush(folder.Folder));
+    }
+
     [Theory, MemberData(nameof(StoredValues))]
     public void A_value_survives_a_reopen(string key, object value)
     {
