@@ -37,7 +37,7 @@ internal sealed class AnimClipCache
         }
         try
         {
-            return AnimClipReader.Read(File.ReadAllText(full), fileName, assets);
+            return AnimClipReader.Read(File.ReadAllText(full), fileName, assets, path);
         }
         catch (Exception e)
         {

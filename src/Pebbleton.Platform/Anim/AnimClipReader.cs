@@ -9,7 +9,8 @@ namespace Pebbleton.Platform;
 /// </summary>
 internal static class AnimClipReader
 {
-    public static AnimClip Read(string text, string fileName, AssetStore assets)
+    /// <param name="source">The clip's path under assets/, named by the errors of the pictures it asks for.</param>
+    public static AnimClip Read(string text, string fileName, AssetStore assets, string source)
     {
         var problems = new List<SceneProblem>();
         using var document = SceneJson.Parse(text, fileName, problems) ?? throw Problem(problems[0].JsonPath, problems[0].Reason);
@@ -32,7 +33,7 @@ internal static class AnimClipReader
                 case "length": length = Time(p.Value, at); break;
                 case "loop": loop = Flag(p.Value, at); break;
                 case "next": next = p.Value.ValueKind == JsonValueKind.Null ? null : Text(p.Value, at); break;
-                case "tracks": tracks = Items(p.Value, at, (item, itemAt) => Track(item, itemAt, assets)); break;
+                case "tracks": tracks = Items(p.Value, at, (item, itemAt) => Track(item, itemAt, assets, source)); break;
                 case "events": events = Items(p.Value, at, Event); break;
                 case "blend": blend = Blend(p.Value, at); break;
                 default: throw Problem(at, "a clip has only name, length, loop, next, tracks, events and blend");
@@ -49,7 +50,7 @@ internal static class AnimClipReader
         return new AnimClip(name, end, loop, next, tracks, events, blend);
     }
 
-    static AnimTrack Track(JsonElement json, string at, AssetStore assets)
+    static AnimTrack Track(JsonElement json, string at, AssetStore assets, string source)
     {
         Expect(json, JsonValueKind.Object, at, "a track object");
         string? path = null;
@@ -88,7 +89,9 @@ internal static class AnimClipReader
             var valueAt = SceneJson.Item(keyAt, 1);
             switch (kind)
             {
-                case AnimProperty.Sprite: sprites![i] = assets.Sprite(Text(value, valueAt)); break;
+                case AnimProperty.Sprite:
+                    using (Log.AskedBy($"assets/{source}: {valueAt}")) sprites![i] = assets.Sprite(Text(value, valueAt));
+                    break;
                 case AnimProperty.Active: flags![i] = Flag(value, valueAt); break;
                 default:
                     var (vector, keyWidth) = Vector(value, valueAt, kind);

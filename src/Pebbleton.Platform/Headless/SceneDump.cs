@@ -19,7 +19,7 @@ public static class SceneDump
             foreach (var (k, v) in sharedFlags) flags[k] = v?.DeepClone();
         var log = new JsonArray();
         foreach (var l in Log.Lines)
-            log.Add(new JsonObject { ["frame"] = l.Frame, ["level"] = l.Level.ToString().ToLowerInvariant(), ["text"] = l.Text });
+            log.Add(new JsonObject { ["frame"] = l.Frame, ["level"] = l.Level.ToString().ToLowerInvariant(), ["text"] = l.Shown });
         var sounds = new JsonArray();
         foreach (var s in engine.Audio.Started)
             sounds.Add(new JsonObject { ["frame"] = s.Frame, ["clip"] = s.Clip, ["volume"] = Round(s.Volume), ["loop"] = s.Loop });

@@ -228,10 +228,10 @@ internal sealed class ValueConverter
         value = null;
         if (json.ValueKind != JsonValueKind.String || json.GetString() is not { Length: > 0 } name)
             return Fail(path, $"expected the path or name of a {type.Name}, found {SceneJson.Describe(json)}");
-        int logged = Log.Lines.Count;
+        long logged = Log.Written;
         try
         {
-            value = load(library, name);
+            using (Log.AskedBy($"{file}: {path}")) value = load(library, name);
         }
         catch (SceneFileException e)
         {
@@ -244,8 +244,8 @@ internal sealed class ValueConverter
         }
         if (value is Template template) library.NoteTemplateUse(file, path, template.Name, copiedAtLoad: false);
         // A missing picture loads as a placeholder and logs why; validation wants to hear of it.
-        for (int i = logged; i < Log.Lines.Count; i++)
-            if (Log.Lines[i].Level == LogLevel.Error) problems.Assets.Add(new SceneProblem(file, path, Log.Lines[i].Text));
+        foreach (var line in Log.Since(logged))
+            if (line.Level == LogLevel.Error) problems.Assets.Add(new SceneProblem(file, path, line.Text));
         return true;
     }
 
