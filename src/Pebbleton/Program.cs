@@ -75,6 +75,7 @@ int RunWindow(CommandLine line)
     using var audio = RaylibAudioBackend.Open();
     var engine = new Engine(host.Input, assets: new AssetStore(assetsRoot), audio: audio);
     engine.Network.IsReachable = !line.Offline;
+    engine.Network.MachineCheck = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable;
     // In the window ads take a moment to arrive (a failure longer) and links go to the system; the gate's questions
     // differ every run, but for scripted runs (a frame limit), which repeat.
     engine.Ads.LoadSeconds = 0.35f;

@@ -7,8 +7,23 @@ namespace Pebbleton.Platform;
 /// </summary>
 public sealed class NetworkReachability
 {
-    /// <summary>False when the run is offline.</summary>
-    public bool IsReachable { get; set; } = true;
+    bool switchedOn = true;
+
+    /// <summary>
+    /// False when the run is offline (set false by <c>--offline</c> or a test) or when
+    /// <see cref="MachineCheck"/> finds no connection.
+    /// </summary>
+    public bool IsReachable
+    {
+        get => switchedOn && (MachineCheck?.Invoke() ?? true);
+        set => switchedOn = value;
+    }
+
+    /// <summary>
+    /// Whether the machine has a network connection at all; the window sets the operating
+    /// system's check. Left null (headless runs, tests), the answer does not depend on the machine.
+    /// </summary>
+    public Func<bool>? MachineCheck { get; set; }
 }
 
 /// <summary>The running engine's network reachability, for game code.</summary>

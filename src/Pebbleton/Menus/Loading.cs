@@ -1,3 +1,4 @@
+using Pebbleton.Ads;
 using Pebbleton.Core;
 using Pebbleton.Platform;
 
@@ -50,7 +51,8 @@ public sealed class Loading : Component
 
     void showAds()
     {
-        if (LoadingAd) Log.Info("Loading: an interstitial is due");
+        // The ad service decides whether it has one to show (offline it has none).
+        if (LoadingAd && MobAdsNetwork.instance != null) MobAdsNetwork.instance!.ShowInterstitial();
     }
 
     void LoadNextScene()

@@ -137,7 +137,8 @@ public sealed class _1MainMenu : Component
         GameManager.Instance.ForUI = false;
     }
 
-    static void OpenForGrownUps(string address) => Log.Info($"_1MainMenu: a grown-up would open {address}");
+    // Nothing leaves the game without a grown-up: the gate asks first.
+    static void OpenForGrownUps(string address) => GrownUps.Ask(() => Links.Open(address));
 
     static void Bind(UiButton? button, Action handler)
     {
