@@ -22,7 +22,9 @@ public sealed class PlaceMemory : Component
     /// <summary>How long things take to glide home (at most a second).</summary>
     public float tidyUpSeconds = 0.8f;
 
-    readonly List<IRemembered> parts = new();
+    // Each remembered part under its name in the file: its node's name, and for a second part of
+    // the same kind on one node (a lamp with two switches) that name and "|2".
+    readonly List<(string key, IRemembered part)> parts = new();
     PlaceKeys? keys;
     Engine? engine;
     bool started;
@@ -61,9 +63,16 @@ public sealed class PlaceMemory : Component
         if (started || idle) return;
         started = true;
         foreach (var node in Node.Scene!.AllNodes())
+        {
+            if (keys!.KeyOf(node) is not { } key) continue;
             foreach (var component in node.Components)
-                if (Remembered.For(component) is { } part) parts.Add(part);
-        foreach (var part in parts) part.NoteAuthored(keys!);
+            {
+                if (Remembered.For(component) is not { } part) continue;
+                int same = parts.Count(p => p.part.Node == node && p.part.Kind == part.Kind);
+                parts.Add((same == 0 ? key : $"{key}|{same + 1}", part));
+            }
+        }
+        foreach (var (_, part) in parts) part.NoteAuthored(keys!);
         if (TownMemory.Read(SceneName) is { } saved) Recall(saved);
     }
 
@@ -72,13 +81,13 @@ public sealed class PlaceMemory : Component
     void Recall(PlaceState saved)
     {
         var skipped = new List<string>();
-        var byNode = parts.ToLookup(p => p.Node);
+        var byKey = parts.ToLookup(p => p.key, p => p.part);
         // Items first: a locker then locks or frees what lies in it now.
         foreach (bool items in new[] { true, false })
         {
             foreach (var (key, thing) in saved.Things)
             {
-                if (keys!.NodeAt(key) is not { } node)
+                if (!byKey.Contains(key))
                 {
                     if (items) skipped.Add(key);
                     continue;
@@ -86,7 +95,7 @@ public sealed class PlaceMemory : Component
                 foreach (var kind in thing.Kinds())
                 {
                     if (kind == "item" != items) continue;
-                    if (byNode[node].FirstOrDefault(p => p.Kind == kind) is { } part) part.Recall(thing, keys, skipped);
+                    if (byKey[key].FirstOrDefault(p => p.Kind == kind) is { } part) part.Recall(thing, keys!, skipped);
                     else skipped.Add($"{key} ({kind})");
                 }
             }
@@ -109,14 +118,14 @@ public sealed class PlaceMemory : Component
             StopRoutine(closingUp);
             CloseUp(0);
         }
-        foreach (var part in parts)
+        foreach (var (_, part) in parts)
             if (part.Node != null && part.Node != ItemMover.selectedItem) part.Node.KillTweens(complete: true);
         var state = PlaceState.Empty();
-        foreach (var part in parts)
+        foreach (var (key, part) in parts)
         {
-            if (part.Node == null || keys!.KeyOf(part.Node) is not { } key) continue;
+            if (part.Node == null) continue;
             var thing = state.Things.GetValueOrDefault(key) ?? new ThingState();
-            part.Remember(thing, keys);
+            part.Remember(thing, keys!);
             if (!thing.IsEmpty) state.Things[key] = thing;
         }
         return state;
@@ -130,7 +139,7 @@ public sealed class PlaceMemory : Component
     {
         if (!started) return;
         float seconds = Math.Min(tidyUpSeconds, 1f);
-        foreach (var part in parts)
+        foreach (var (_, part) in parts)
             if (part.Node != null && part.Kind == "item") part.TidyUp(seconds);
         SoundManager.Effect(tidyUpSound);
         TownMemory.Forget(SceneName);
@@ -147,7 +156,7 @@ public sealed class PlaceMemory : Component
     void CloseUp(float seconds)
     {
         closingUp = null;
-        foreach (var part in parts)
+        foreach (var (_, part) in parts)
             if (part.Node != null && part.Kind != "item") part.TidyUp(seconds);
     }
 }

@@ -56,6 +56,7 @@ public sealed class ThingState
     public SwitcherState? Switcher { get; set; }
     public ChangerState? Changer { get; set; }
     public GeneratorState? Generator { get; set; }
+    public HingeState? Hinge { get; set; }
 
     [JsonIgnore]
     public bool IsEmpty => !Kinds().Any();
@@ -69,6 +70,7 @@ public sealed class ThingState
         if (Switcher is not null) yield return "switcher";
         if (Changer is not null) yield return "changer";
         if (Generator is not null) yield return "generator";
+        if (Hinge is not null) yield return "hinge";
     }
 }
 
@@ -122,6 +124,13 @@ public sealed record ChangerState
 public sealed record GeneratorState
 {
     public required int Next { get; init; }
+}
+
+/// <summary>A jointed machine: the local position of its chain's target and its handle's local rotation.</summary>
+public sealed record HingeState
+{
+    public required Vec3 Target { get; init; }
+    public required Quat Turn { get; init; }
 }
 
 /// <summary>A vector as [x, y, z] of finite numbers.</summary>

@@ -17,6 +17,7 @@ public static class Remembered
         SwitcherObject switcher => new SwitcherMemory(switcher),
         StateChangerObject changer => new ChangerMemory(changer),
         ObjectGenerator generator => new GeneratorMemory(generator),
+        HingeMachinesObjects hinge => new HingeMemory(hinge),
         _ => null,
     };
 }

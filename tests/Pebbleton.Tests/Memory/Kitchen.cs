@@ -5,7 +5,7 @@ namespace Pebbleton.Tests;
 
 /// <summary>
 /// A tiny kitchen built in code: a fridge (a door that swings open) with milk and cheese on its
-/// shelf, a ceiling lamp that is on and clicks, a tap whose water runs with a looping sound, a
+/// shelf, a ceiling lamp that is on and clicks (and a second switch on it that dims the room), a tap whose water runs with a looping sound, a
 /// radio that cycles three stations with its music looping on its own source, a calendar of
 /// three pages and a cup dispenser with four cups in a finite pool, over a floor at −3.
 /// <see cref="Tap"/> and <see cref="Take"/> give the screen points to script a child's presses.
@@ -19,7 +19,7 @@ public sealed class Kitchen : TownFixture.Remembering
     public readonly LockerObject Fridge;
     public readonly Interactable Milk, Cheese;
     public readonly SwitcherObject Lamp, WaterTap;
-    public readonly SceneNode Light, Stream;
+    public readonly SceneNode Light, Night, Stream;
     public readonly StateChangerObject Radio, Calendar;
     public readonly ObjectGenerator Dispenser;
     public readonly List<Interactable> Cups;
@@ -40,6 +40,10 @@ public sealed class Kitchen : TownFixture.Remembering
         var lamp = Node("Lamp", LampAt.x, LampAt.y);
         Light = f.Engine.Scene.CreateNode("Light", lamp);
         Lamp = lamp.AddComponent(new SwitcherObject { arrayOfToTurnOn = { Light }, isAlreadyOn = true, isParticleLoopBased = false, tappingSound = Click });
+        // A second switch on the same lamp, the other way round: the room's night shade.
+        Night = f.Engine.Scene.CreateNode("Night");
+        Night.SetActive(false);
+        lamp.AddComponent(new SwitcherObject { arrayOfToTurnOn = { Night }, isParticleLoopBased = false });
 
         var tap = Node("Tap", TapAt.x, TapAt.y);
         Stream = f.Engine.Scene.CreateNode("Water", tap);
@@ -116,7 +120,7 @@ public sealed class Kitchen : TownFixture.Remembering
             $"fridge {Fridge.CurrentState} turned {Fridge.Node.LocalEulerAngles.Y:0.#}",
             TownFixture.Place.Describe(Milk),
             TownFixture.Place.Describe(Cheese),
-            $"light {Light.ActiveSelf}, water {Stream.ActiveSelf} sounding {WaterTap.audioSourceObject!.IsPlaying}",
+            $"light {Light.ActiveSelf}, night {Night.ActiveSelf}, water {Stream.ActiveSelf} sounding {WaterTap.audioSourceObject!.IsPlaying}",
             $"radio next {Radio.touchCount} on {Radio.myAnimator!.CurrentState} sounding {Radio.myAudio!.IsPlaying}",
             $"calendar next {Calendar.touchCount} shows {Calendar.mySpriteRenderer!.Sprite!.Name}",
             $"dispenser next {Dispenser.currentIndexToActive}",

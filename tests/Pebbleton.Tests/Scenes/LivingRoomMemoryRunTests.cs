@@ -49,3 +49,72 @@ public class LivingRoomMemoryRunTests : IDisposable
         Assert.Equal(saved, File.ReadAllText(Path.Combine(folder, "data", "places", "LivingRoom.json")));
     }
 }
+
+/// <summary>
+/// One run of the game going from place to place: the living room rearranged, then the kitchen
+/// played (the fridge opened, the milk carried to the table, the lamp switched off, a fruit taken,
+/// the arm lamp bent), back in the living room everything is where it was, and in the kitchen again too.
+/// </summary>
+public class PlaceToPlaceMemoryTests : IDisposable
+{
+    readonly string folder = GameProcess.TempDir();
+
+    public void Dispose()
+    {
+        Memory.TownMemory.Close();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    static InputTimeline Load(string file) => InputTimeline.Load(Path.Combine(GameProcess.RepoRoot, "tests", "Pebbleton.Tests", "Scenes", file));
+
+    // The kitchen's own script, played from the moment the kitchen opens.
+    static InputTimeline Then(InputTimeline timeline, InputTimeline later, double at)
+    {
+        foreach (var e in later.Events)
+        {
+            if (e.Kind == InputEventKind.Down) timeline.Down(at + e.Time, e.X, e.Y);
+            else if (e.Kind == InputEventKind.Move) timeline.Move(at + e.Time, e.X, e.Y);
+            else if (e.Kind == InputEventKind.Up) timeline.Up(at + e.Time);
+            else timeline.Press(at + e.Time, e.Key, e.HoldSeconds);
+        }
+        return timeline;
+    }
+
+    static string Where(Engine engine, string name)
+    {
+        var node = engine.Scene.AllNodes().Single(n => n.Name == name);
+        return $"{node.Parent?.Path ?? "-"} {node.Position} {node.GetComponent<SpriteView>()?.SortingOrder}";
+    }
+
+    [Fact]
+    public void The_living_room_and_the_kitchen_are_found_as_they_were_left_when_the_child_comes_back()
+    {
+        PlayFixture.ResetClassWideValues();
+        Memory.TownMemory.Open(folder);
+        var input = Then(Load("livingroom_drag.json"), Load("kitchen_play.json"), 8);
+        var engine = new Engine(new HeadlessInput(input), assets: new AssetStore(AssetPaths.FindAssetsRoot()));
+        Assert.True(GameStart.StartScene(engine, Path.Combine(GameProcess.RepoRoot, "scenes"), "LivingRoom"));
+        HeadlessRunner.RunFor(engine, 8);
+        string[] Room() => [Where(engine, "Red Cup"), Where(engine, "Teddy")];
+        string[] Kitchen() => [Where(engine, "Milk"), Where(engine, "Banana"), $"door {engine.Scene.Find("Door")!.LocalEulerAngles.Y:0}",
+            $"glow {engine.Scene.AllNodes().Single(n => n.Name == "Glow").ActiveSelf}"];
+        var room = Room();
+        Assert.StartsWith("Bookshelf/Bottom Shelf/Point1 ", room[0]);
+
+        Scenes.LoadScene("Kitchen");
+        HeadlessRunner.RunFor(engine, 16);
+        var kitchen = Kitchen();
+        Assert.StartsWith("Table/Table Top/Point0 ", kitchen[0]);
+        Assert.Equal(["door 120", "glow False"], kitchen[2..]);
+
+        Scenes.LoadScene("LivingRoom");
+        HeadlessRunner.RunFor(engine, 0.5);
+        Assert.Equal(room, Room());
+
+        Scenes.LoadScene("Kitchen");
+        HeadlessRunner.RunFor(engine, 0.5);
+        Assert.Equal(kitchen, Kitchen());
+        Assert.DoesNotContain(Log.Lines, l => l.Text.Contains("no longer has"));
+        engine.Shutdown();
+    }
+}
