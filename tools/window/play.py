@@ -27,16 +27,23 @@ def actions(events):
     """The timeline as (time, xdotool arguments) pairs."""
     for e in events:
         t, kind = e["t"], e["type"]
-        if kind in ("down", "move"):
-            yield t, ["mousemove", *window(e["x"], e["y"])] + (["mousedown", "1"] if kind == "down" else [])
+        # The pointer gets to a press's place a moment before the button goes down: the game
+        # takes a press that comes with a move in the same frame where the pointer was before it.
+        if kind == "down":
+            yield t - 0.1, ["mousemove", *window(e["x"], e["y"])]
+            yield t, ["mousedown", "1"]
+        elif kind == "move":
+            yield t, ["mousemove", *window(e["x"], e["y"])]
         elif kind == "up":
             yield t, ["mouseup", "1"]
         elif kind == "tap":
-            yield t, ["mousemove", *window(e["x"], e["y"]), "mousedown", "1"]
+            yield t - 0.1, ["mousemove", *window(e["x"], e["y"])]
+            yield t, ["mousedown", "1"]
             yield t + 0.1, ["mouseup", "1"]
         elif kind == "drag":
             (x1, y1), (x2, y2), d = e["from"], e["to"], e.get("duration", 0.25)
-            yield t, ["mousemove", *window(x1, y1), "mousedown", "1"]
+            yield t - 0.1, ["mousemove", *window(x1, y1)]
+            yield t, ["mousedown", "1"]
             steps = max(1, round(d * 30))
             for i in range(1, steps + 1):
                 yield t + 0.1 + d * i / steps, ["mousemove", *window(x1 + (x2 - x1) * i / steps, y1 + (y2 - y1) * i / steps)]
