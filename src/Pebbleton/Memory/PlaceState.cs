@@ -57,6 +57,7 @@ public sealed class ThingState
     public ChangerState? Changer { get; set; }
     public GeneratorState? Generator { get; set; }
     public HingeState? Hinge { get; set; }
+    public DoorState? Door { get; set; }
 
     [JsonIgnore]
     public bool IsEmpty => !Kinds().Any();
@@ -71,6 +72,7 @@ public sealed class ThingState
         if (Changer is not null) yield return "changer";
         if (Generator is not null) yield return "generator";
         if (Hinge is not null) yield return "hinge";
+        if (Door is not null) yield return "door";
     }
 }
 
@@ -103,6 +105,12 @@ public sealed record BarState
 
 /// <summary>A locker (a fridge, a cupboard, a drawer) left open.</summary>
 public sealed record LockerState
+{
+    public required bool Open { get; init; }
+}
+
+/// <summary>A door left open.</summary>
+public sealed record DoorState
 {
     public required bool Open { get; init; }
 }

@@ -18,6 +18,7 @@ public static class Remembered
         StateChangerObject changer => new ChangerMemory(changer),
         ObjectGenerator generator => new GeneratorMemory(generator),
         HingeMachinesObjects hinge => new HingeMemory(hinge),
+        DoorScripts door => new DoorMemory(door),
         _ => null,
     };
 }

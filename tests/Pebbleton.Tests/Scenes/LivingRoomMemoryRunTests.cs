@@ -4,9 +4,10 @@ namespace Pebbleton.Tests;
 
 /// <summary>
 /// The living room remembered across two runs of the game on one data folder: the first
-/// rearranges it (the teddy off the sofa onto the floor, the red cup onto the bookshelf) and
-/// quits, the second starts again and finds everything where it was; a run without --remember
-/// neither sees nor changes the saved room.
+/// rearranges it (the teddy off the sofa onto the floor, the red cup onto the bookshelf), goes
+/// through the hall door to the kitchen and back through the kitchen's door, and quits; the second
+/// starts again and finds everything where it was; a run without --remember neither sees nor
+/// changes the saved room.
 /// </summary>
 public class LivingRoomMemoryRunTests : IDisposable
 {
@@ -22,25 +23,28 @@ public class LivingRoomMemoryRunTests : IDisposable
         return JsonNode.Parse(File.ReadAllText(dump))!.AsObject();
     }
 
-    // Items move around the tree, so they are found by their own name: where they hang, where they are, how they are drawn.
+    // Items move around the tree, so they are found by their own name: where they hang, whether shown, where they are, how drawn.
     static string Where(JsonObject dump, string name)
     {
         var node = dump["nodes"]!.AsArray().Single(n => ((string)n!["path"]!).Split('/')[^1] == name)!;
-        return $"{node["parent"]} {node["position"]!.ToJsonString()} {node["scale"]!.ToJsonString()} {node["views"]!.ToJsonString()}";
+        return $"{node["parent"]} {node["activeSelf"]} {node["position"]!.ToJsonString()} {node["scale"]!.ToJsonString()} {node["views"]!.ToJsonString()}";
     }
 
     [Fact]
-    public void A_rearranged_living_room_is_found_as_it_was_left_after_quitting_and_starting_again()
+    public void A_rearranged_living_room_is_found_as_it_was_left_after_a_visit_to_the_kitchen_quitting_and_starting_again()
     {
-        var input = Path.Combine(GameProcess.RepoRoot, "tests", "Pebbleton.Tests", "Scenes", "livingroom_drag.json");
+        var input = Path.Combine(GameProcess.RepoRoot, "tests", "Pebbleton.Tests", "Scenes", "livingroom_kitchen_and_back.json");
         var fresh = Run("fresh", "--frames 30");
-        var left = Run("left", $"--remember --input \"{input}\" --frames 480");
+        var left = Run("left", $"--remember --input \"{input}\" --frames 1140");
+        Assert.Equal("LivingRoom", (string?)left["scene"]);
+        Assert.True(File.Exists(Path.Combine(folder, "data", "places", "Kitchen.json")));
         var saved = File.ReadAllText(Path.Combine(folder, "data", "places", "LivingRoom.json"));
 
         var again = Run("again", "--remember --frames 30");
         var forgetful = Run("forgetful", "--frames 30");
 
-        foreach (var name in new[] { "Red Cup", "Teddy" })
+        // The hall door stands open, as the child came back through it.
+        foreach (var name in new[] { "Red Cup", "Teddy", "Open" })
         {
             Assert.NotEqual(Where(fresh, name), Where(left, name));
             Assert.Equal(Where(left, name), Where(again, name));
