@@ -42,6 +42,7 @@ public static class GameComponents
         .Register<Follow>()
         .Register<CharacterMotion>()
         .Register<AxisWalk>()
+        .Register<PressSound>()
         .Register<LockerObject>()
         .Register<SwitcherObject>()
         .Register<StateChangerObject>()

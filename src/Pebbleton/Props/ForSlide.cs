@@ -1,3 +1,4 @@
+using Pebbleton.Core;
 using Pebbleton.Interaction;
 using Pebbleton.Platform;
 
@@ -8,14 +9,19 @@ namespace Pebbleton.Props;
 /// rider becomes its child) rides from the top to the bottom in 1 s after 0.2 s, is let go there
 /// as after a drop, and the next frame the empty carrier is back at the top.
 /// The carrier's own collider is off from the start of the ride until it is back at the top,
-/// so the rider let go at the bottom does not land on the carrier again and ride forever.
+/// so the rider let go at the bottom does not land on the carrier again and ride forever; and
+/// the rider glides onto the carrier during the wait (a drop's own move ends first), so it
+/// sits on the chute rather than riding down in the air where the finger let it go.
 /// </summary>
 public sealed class ForSlide : Component
 {
     static readonly Vec3 Top = new(0.19f, 0.66f, 0);
     static readonly Vec3 Bottom = new(1.21f, -1.26f, 0);
+    const float Wait = 0.2f;
 
     public bool hasChild;
+    /// <summary>Played when a ride starts.</summary>
+    public SoundClip? SoundToPlay;
 
     protected override void onFrame()
     {
@@ -39,7 +45,11 @@ public sealed class ForSlide : Component
     void slide()
     {
         SetCatching(false);
-        Node.LocalMoveTo(Bottom, 1f).SetDelay(0.2f).OnComplete(() =>
+        SoundManager.Effect(SoundToPlay);
+        var rider = Node.GetChild(0);
+        rider.KillTweens(complete: true);
+        rider.LocalMoveTo(Vec3.Zero, Wait);
+        Node.LocalMoveTo(Bottom, 1f).SetDelay(Wait).OnComplete(() =>
         {
             if (Node.ChildCount == 0) return;
             var rider = Node.GetChild(0);

@@ -174,18 +174,21 @@ public class AmbientToyTests
         var carrier = f.Area("Carrier", 0, 0, new Vec2(1.5f, 1.5f));
         carrier.Node.SetParent(slide, keepWorldPlacement: false);
         carrier.Node.LocalPosition = new Vec3(0.19f, 0.66f, 0);
-        var ride = carrier.Node.AddComponent<ForSlide>();
+        var ride = carrier.Node.AddComponent(new ForSlide { SoundToPlay = SoundClip.Load("sounds/slide_whee.wav") });
         var mia = f.Character("Mia", 6, -3.3f);
         mia.arrayOfAreasToCollideWith.Add(carrier.Node.GetComponent<AreaCollider>()!);
         f.Run(1);
 
+        // Let go a little above the chute: it settles onto the carrier while the ride waits.
         mia.Node.SetParent(null);
-        mia.Node.Position = carrier.Node.Position;
+        mia.Node.Position = carrier.Node.Position + new Vec3(0.1f, 0.3f, 0);
         mia.InteractedWith();
         Assert.Same(carrier.Node, mia.Node.Parent);
 
         f.Run(12); // the 0.2 s wait
         Assert.Equal(new Vec3(0.19f, 0.66f, 0), carrier.Node.LocalPosition);
+        Assert.Equal(Vec3.Zero, mia.Node.LocalPosition);
+        Assert.Contains("sounds/slide_whee.wav", f.Engine.Audio.Started.Select(s => s.Clip));
         f.Run(59);
         Assert.Same(carrier.Node, mia.Node.Parent);
         f.Run(1);
