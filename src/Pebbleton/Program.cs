@@ -66,10 +66,15 @@ int RunHeadless(CommandLine line)
 
 int RunWindow(CommandLine line)
 {
-    using var host = new DesktopHost(new DesktopOptions { DataDirectory = dataDir, FrameLimit = line.Frames, ScreenshotPath = line.ScreenshotFile });
-    if (!Raylib_cs.Raylib.IsWindowReady())
+    if (DisplayProbe.Problem() is { } noDisplay)
     {
-        Console.Error.WriteLine("Pebbleton: the window could not be opened (is there a display?)");
+        Console.Error.WriteLine($"Pebbleton: the window cannot be opened: {noDisplay}. Run with a display, or use --headless.");
+        return NoWindow;
+    }
+    using var host = new DesktopHost(new DesktopOptions { DataDirectory = dataDir, FrameLimit = line.Frames, ScreenshotPath = line.ScreenshotFile });
+    if (!host.IsOpen)
+    {
+        Console.Error.WriteLine("Pebbleton: the window could not be opened (the display refused it)");
         return NoWindow;
     }
     using var audio = RaylibAudioBackend.Open();

@@ -36,7 +36,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         try
         {
-            Raylib.InitAudioDevice();
+            // Without a device the sound libraries print pages of their own; the one line below says enough.
+            QuietNativeOutput.Run(Raylib.InitAudioDevice);
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
             Log.Warning("no audio device: the game runs without sound");
         }

@@ -36,6 +36,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(placement.Width, placement.Height, options.Title);
+        // Any further call into the window library without a window would crash the process.
+        IsOpen = Raylib.IsWindowReady();
+        if (!IsOpen) return;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetTargetFPS(60);
@@ -52,6 +55,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.DrawRectangleV(new Vec2(viewport.OffsetX, viewport.OffsetY), viewport.VirtualSize * viewport.Scale, FirstPictureColor);
         Raylib.EndDrawing();
     }
+
+    /// <summary>Whether the window opened; when not, nothing else may be asked of the host.</summary>
+    public bool IsOpen { get; }
 
     /// <summary>The input source the engine must be made with.</summary>
     public IInputSource Input => input;
@@ -207,6 +213,6 @@ public sealed class DesktopHost : IDisposable
         ui?.Dispose();
         textures?.Dispose();
         batch.Dispose();
-        Raylib.CloseWindow();
+        if (IsOpen) Raylib.CloseWindow();
     }
 }
