@@ -13,6 +13,7 @@ public sealed record CommandLine
     public string? DataDirectory { get; init; }
     public bool Offline { get; init; }
     public string? FrameStatsFile { get; init; }
+    public string? ScenesFolder { get; init; }
 
     /// <summary>
     /// Whether the run reads and writes the settings folder: the window does, and any run given
@@ -27,7 +28,7 @@ public sealed record CommandLine
                          [--frames N] [--screenshot FILE.png] [--dump FILE.json]
                Pebbleton --headless [--scene NAME] [--input FILE.json] --frames N [--dump FILE.json] [--offline] [--remember]
                Pebbleton --validate
-        either run: [--frame-stats FILE.json]
+        either run: [--frame-stats FILE.json] [--scenes DIR]
         """;
 
     /// <summary>Parses the arguments; a mistake gives an error message instead (empty for --help).</summary>
@@ -42,7 +43,7 @@ public sealed record CommandLine
             if (arg == "--validate") { line = line with { Validate = true }; continue; }
             if (arg == "--offline") { line = line with { Offline = true }; continue; }
             if (arg == "--remember") { line = line with { Remember = true }; continue; }
-            if (arg is not ("--scene" or "--input" or "--dump" or "--screenshot" or "--data-dir" or "--frames" or "--frame-stats"))
+            if (arg is not ("--scene" or "--input" or "--dump" or "--screenshot" or "--data-dir" or "--frames" or "--frame-stats" or "--scenes"))
                 return (null, $"unknown argument \"{arg}\"");
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return (null, $"{arg} needs a value");
             string value = args[++i];
@@ -54,6 +55,7 @@ public sealed record CommandLine
                 case "--screenshot": line = line with { ScreenshotFile = value }; break;
                 case "--data-dir": line = line with { DataDirectory = value }; break;
                 case "--frame-stats": line = line with { FrameStatsFile = value }; break;
+                case "--scenes": line = line with { ScenesFolder = value }; break;
                 default:
                     if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n <= 0)
                         return (null, "--frames needs a whole number of frames above 0");

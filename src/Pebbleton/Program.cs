@@ -21,6 +21,13 @@ if (line is null)
 Log.EchoToConsole = true;
 var assetsRoot = AssetPaths.FindAssetsRoot();
 var scenesFolder = Path.Combine(Path.GetDirectoryName(assetsRoot)!, "scenes");
+if (line.ScenesFolder is { } ownScenes)
+{
+    // Another project's scenes, with the assets folder beside them when they have one.
+    scenesFolder = Path.GetFullPath(ownScenes);
+    var ownAssets = Path.Combine(Path.GetDirectoryName(scenesFolder)!, "assets");
+    if (Directory.Exists(ownAssets)) assetsRoot = ownAssets;
+}
 var dataDir = line.DataDirectory ?? Prefs.DefaultDirectory();
 if (line.UsesSettingsFolder) Prefs.Open(dataDir);
 else Prefs.OpenInMemory();

@@ -54,6 +54,7 @@ public sealed class WorldRenderer
                 case MeshSpriteView m: DrawMesh(m); break;
                 case LineStrip l: DrawLine(l); break;
                 case ParticleEffect e: DrawParticles(e); break;
+                default: throw new InvalidOperationException($"no drawing for {view.GetType().Name}: add it with RendererView.DrawnTypes");
             }
         }
         visible.Clear();

@@ -6,7 +6,20 @@ namespace Pebbleton.Platform;
 /// </summary>
 public abstract class RendererView : Component, ICheckedSceneData
 {
+    /// <summary>
+    /// The kinds of view the window backend draws, each in its own way. A new kind is added here
+    /// and to the backend's renderer in the same change; any other view is refused when it is made.
+    /// </summary>
+    public static readonly IReadOnlyList<Type> DrawnTypes = [typeof(SpriteView), typeof(MeshSpriteView), typeof(LineStrip), typeof(ParticleEffect)];
+
     string sortingLayerName = "Default";
+
+    /// <exception cref="InvalidOperationException">The view is of a kind the window cannot draw.</exception>
+    private protected RendererView()
+    {
+        if (!DrawnTypes.Contains(GetType()))
+            throw new InvalidOperationException($"{GetType().Name} is not a kind of view the window draws ({string.Join(", ", DrawnTypes.Select(t => t.Name))})");
+    }
 
     internal int renderIndex = -1;
     internal bool inSorted;

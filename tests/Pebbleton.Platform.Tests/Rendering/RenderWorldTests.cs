@@ -52,3 +52,19 @@ public class RenderWorldTests
         Assert.Equal("V499", e.Render.Sorted(e.Scene)[^1].Node.Name);
     }
 }
+
+public class ViewKindTests
+{
+    sealed class Hologram : RendererView
+    {
+        public override Aabb Bounds => default;
+    }
+
+    [Fact]
+    public void A_kind_of_view_the_window_cannot_draw_is_refused_when_it_is_made()
+    {
+        var e = Assert.Throws<InvalidOperationException>(() => new Hologram());
+        Assert.Contains("Hologram is not a kind of view the window draws (SpriteView, MeshSpriteView, LineStrip, ParticleEffect)", e.Message);
+        Assert.All(RendererView.DrawnTypes, t => Assert.True(t.IsSealed && t.IsSubclassOf(typeof(RendererView))));
+    }
+}
