@@ -62,6 +62,8 @@ int RunHeadless(CommandLine line)
     }
     var engine = new Engine(new HeadlessInput(timeline), assets: new AssetStore(assetsRoot));
     engine.Network.IsReachable = !line.Offline;
+    // A scripted run repeats exactly, whatever the day: the rating prompt's "days since" reads a fixed date.
+    engine.Rating.Today = () => new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
     if (!StartScene(engine, line.Scene)) return BadSceneData;
     var stats = line.FrameStatsFile is null ? null : new FrameStats(line.Frames);
     HeadlessRunner.Run(engine, line.Frames, stats);
