@@ -2,7 +2,8 @@ using BenchmarkDotNet.Attributes;
 using Pebbleton.Platform;
 
 /// <summary>
-/// 10,000 tweens: one frame of stepping them (must not allocate), starting them, and
+/// 10,000 tweens: one frame of stepping them (must not allocate) beside a hand-written loop
+/// that moves the same nodes the same way through the same setters, starting them, and
 /// destroying their nodes (which must not cost a walk over every tween per node), beside
 /// destroying as many nodes without tweens.
 /// </summary>
@@ -47,6 +48,33 @@ public class TweenBench
 
     [Benchmark]
     public void UpdateRunning() => engine.Tweens.Update(Frame);
+
+    double[] handElapsed = null!;
+
+    [GlobalSetup(Target = nameof(HandWrittenLoop))]
+    public void SetupHand()
+    {
+        BuildNodes();
+        handElapsed = new double[Count];
+    }
+
+    // What the tweens above do, written out per node: yoyo time, the ease, the blend, the setter.
+    [Benchmark(Baseline = true)]
+    public void HandWrittenLoop()
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            double t = handElapsed[i] = (handElapsed[i] + Frame) % 2.0;
+            float k = Easing.Evaluate(Ease.InOutSine, (float)(t <= 1 ? t : 2 - t));
+            var node = nodes[i];
+            switch (i % 3)
+            {
+                case 0: node.Position = Vec3.Lerp(Vec3.Zero, new Vec3(i, 5, 0), k); break;
+                case 1: node.Rotation = Euler.ToQuat(new Vec3(0, 0, 90 * k)); break;
+                default: node.LocalScale = Vec3.Lerp(Vec3.One, new Vec3(2f), k); break;
+            }
+        }
+    }
 
     [IterationSetup(Target = nameof(Start))]
     public void SetupStart() => BuildNodes();

@@ -3,12 +3,15 @@ namespace Pebbleton.Platform;
 /// <summary>
 /// Steps every tween once per frame, in game time, in the order they were started. Tweens
 /// started while it steps (by completion callbacks) begin stepping next frame; tweens killed
-/// while it steps never step again. Finished tweens leave the list in one in-place pass at
-/// the end of the step, so running tweens cost no allocation.
+/// while it steps never step again. Finished tweens leave the list in the same pass that
+/// steps them, in place, so running tweens cost no allocation.
 /// </summary>
 public sealed class TweenRunner
 {
-    readonly List<Tween> tweens = new();
+    // An array of its own rather than a list: the step reads it without bounds-checked
+    // indexers, and a callback that starts a tween may grow it in the middle of the pass.
+    Tween[] tweens = new Tween[64];
+    int listed;
     // Each node's live tweens, so a node's tweens are found without a walk over all of them.
     readonly Dictionary<SceneNode, List<Tween>> byNode = new();
     readonly Stack<List<Tween>> spareLists = new();
@@ -21,7 +24,8 @@ public sealed class TweenRunner
     {
         ArgumentNullException.ThrowIfNull(target);
         var tween = new Tween(this, target, property, end, duration);
-        tweens.Add(tween);
+        if (listed == tweens.Length) Array.Resize(ref tweens, tweens.Length * 2);
+        tweens[listed++] = tween;
         Count++;
         if (target.tweenCount++ == 0) byNode[target] = RentList();
         byNode[target].Add(tween);
@@ -46,16 +50,23 @@ public sealed class TweenRunner
     {
         // Time scale 0 holds every tween where it is, even one of no duration.
         if (deltaTime <= 0) return;
-        int count = tweens.Count;
+        // One pass steps the tweens and closes the gaps the finished ones leave. A callback may
+        // kill a tween already passed (it stays until the next frame, inactive, never stepped)
+        // or start new ones at the end of the list (moved down behind the kept ones).
+        int count = listed, kept = 0;
         for (int i = 0; i < count; i++)
         {
             var tween = tweens[i];
             if (tween.IsPlaying) tween.Step(deltaTime);
+            if (!tween.IsActive) continue;
+            if (kept != i) tweens[kept] = tween;
+            kept++;
         }
-        int kept = 0;
-        for (int i = 0; i < tweens.Count; i++)
-            if (tweens[i].IsActive) tweens[kept++] = tweens[i];
-        tweens.RemoveRange(kept, tweens.Count - kept);
+        if (kept == count) return;
+        int started = listed - count;
+        Array.Copy(tweens, count, tweens, kept, started);
+        Array.Clear(tweens, kept + started, listed - kept - started);
+        listed = kept + started;
     }
 
     public void KillTweensOf(SceneNode node, bool complete = false)
@@ -72,7 +83,7 @@ public sealed class TweenRunner
     /// <summary>Kills every tween; the ones that completion callbacks start meanwhile keep running.</summary>
     public void KillAll(bool complete = false)
     {
-        int count = tweens.Count;
+        int count = listed;
         for (int i = 0; i < count; i++) tweens[i].Kill(complete);
     }
 
