@@ -13,35 +13,47 @@ namespace Pebbleton.Platform.Desktop;
 public sealed class ArtCache
 {
     readonly string? folder;
-    readonly Dictionary<string, RasterImage> memory = new();
+    // Pictures are made on several threads at once.
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, RasterImage> memory = new();
+    static readonly object logLock = new();
+    int rasterised, fromDisk;
 
     public ArtCache(string? folder) => this.folder = folder;
 
-    public int Rasterised { get; private set; }
-    public int FromDisk { get; private set; }
+    public int Rasterised => rasterised;
+    public int FromDisk => fromDisk;
 
-    public RasterImage Get(string svgPath, Vec2 svgSize, float pixelsPerUnit)
+    public RasterImage Get(string svgPath, Vec2 svgSize, float pixelsPerUnit) =>
+        TryCached(svgPath, pixelsPerUnit) ?? Make(svgPath, svgSize, pixelsPerUnit);
+
+    /// <summary>The picture from memory or from the folder, or null. Safe to call from several threads at once.</summary>
+    public RasterImage? TryCached(string svgPath, float pixelsPerUnit)
     {
         var key = Key(svgPath, pixelsPerUnit);
         if (memory.TryGetValue(key, out var hit)) return hit;
         var file = folder is null ? null : Path.Combine(folder, key + ".png");
-        if (file is not null && File.Exists(file))
+        if (file is null || !File.Exists(file)) return null;
+        try
         {
-            try
-            {
-                var image = SvgRasterizer.DecodePng(File.ReadAllBytes(file));
-                if (image is not null)
-                {
-                    FromDisk++;
-                    return memory[key] = image;
-                }
-            }
-            catch (IOException) { }
+            var image = SvgRasterizer.DecodePng(File.ReadAllBytes(file));
+            if (image is null) return null;
+            Interlocked.Increment(ref fromDisk);
+            return memory[key] = image;
         }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Rasterises the picture and keeps it (one thread at a time: the SVG library is not known to be thread-safe).</summary>
+    public RasterImage Make(string svgPath, Vec2 svgSize, float pixelsPerUnit)
+    {
         var fresh = SvgRasterizer.Rasterize(svgPath, svgSize, pixelsPerUnit);
-        Rasterised++;
+        Interlocked.Increment(ref rasterised);
+        var key = Key(svgPath, pixelsPerUnit);
         memory[key] = fresh;
-        if (file is not null) TryWrite(file, fresh);
+        if (folder is not null) TryWrite(Path.Combine(folder, key + ".png"), fresh);
         return fresh;
     }
 
@@ -56,7 +68,7 @@ public sealed class ArtCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"art cache not written ({e.Message}); pictures will be rasterised again next time");
+            lock (logLock) Log.Warning($"art cache not written ({e.Message}); pictures will be rasterised again next time");
         }
     }
 

@@ -20,7 +20,8 @@ public sealed class SpriteTextures : IDisposable
     // Pictures too large for a page have a texture each.
     readonly Dictionary<Sprite, Texture2D> own = new();
     readonly List<Sprite> pending = new();
-    readonly List<(Sprite Sprite, RasterImage Image)> images = new();
+    readonly List<(Sprite Sprite, RasterImage? Image, Exception? Error)> made = new();
+    readonly List<(Sprite Sprite, RasterImage Image, int Order)> images = new();
     readonly List<Sprite> released = new();
     Texture2D placeholder;
     Texture2D white;
@@ -105,27 +106,58 @@ public sealed class SpriteTextures : IDisposable
     {
         EnsureBuiltIns();
         images.Clear();
+        made.Clear();
         foreach (var sprite in sprites)
         {
-            if (sprite.IsPlaceholder)
-            {
-                sprite.Texture = PlaceholderRegion();
-                continue;
-            }
+            if (sprite.IsPlaceholder) sprite.Texture = PlaceholderRegion();
+            else made.Add((sprite, null, null));
+        }
+        // Reading cached pictures is the slow part of a start: it runs on every core. Pictures
+        // not in the cache are rasterised here one by one, and the uploads stay on this
+        // thread, which owns the GL context.
+        float density = Density;
+        Parallel.For(0, made.Count, new ParallelOptions { MaxDegreeOfParallelism = made.Count > 1 ? -1 : 1 }, i =>
+        {
+            var sprite = made[i].Sprite;
             try
             {
                 assets.TryResolve(sprite.Name, out var path);
-                images.Add((sprite, cache.Get(path, sprite.PixelSize, Density * 100f / sprite.PixelsPerUnit)));
+                made[i] = (sprite, cache.TryCached(path, density * 100f / sprite.PixelsPerUnit), null);
             }
             catch (Exception e)
             {
-                Log.Error($"picture \"{sprite.Name}\" cannot be drawn ({e.Message}); a placeholder is drawn");
-                sprite.Texture = PlaceholderRegion();
+                made[i] = (sprite, null, e);
+            }
+        });
+        for (int i = 0; i < made.Count; i++)
+        {
+            var (sprite, image, error) = made[i];
+            if (image is not null || error is not null) continue;
+            try
+            {
+                assets.TryResolve(sprite.Name, out var path);
+                made[i] = (sprite, cache.Make(path, sprite.PixelSize, density * 100f / sprite.PixelsPerUnit), null);
+            }
+            catch (Exception e)
+            {
+                made[i] = (sprite, null, e);
             }
         }
-        // Tallest first packs the shelves tightly.
-        images.Sort((a, b) => b.Image.Height.CompareTo(a.Image.Height));
-        foreach (var (sprite, image) in images) Upload(sprite, image);
+        for (int i = 0; i < made.Count; i++)
+        {
+            var (sprite, image, error) = made[i];
+            if (image is not null)
+            {
+                images.Add((sprite, image, i));
+                continue;
+            }
+            Log.Error($"picture \"{sprite.Name}\" cannot be drawn ({error!.Message}); a placeholder is drawn");
+            sprite.Texture = PlaceholderRegion();
+        }
+        made.Clear();
+        // Tallest first packs the shelves tightly; ties keep their order, so every start packs alike.
+        images.Sort((a, b) => a.Image.Height != b.Image.Height ? b.Image.Height.CompareTo(a.Image.Height) : a.Order.CompareTo(b.Order));
+        foreach (var (sprite, image, _) in images) Upload(sprite, image);
         images.Clear();
     }
 

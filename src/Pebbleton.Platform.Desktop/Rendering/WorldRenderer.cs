@@ -15,10 +15,10 @@ public sealed class WorldRenderer
     readonly List<Vec2> meshVertices = new();
     readonly List<Vec2> meshUvs = new();
     readonly List<int> meshTriangles = new();
-    readonly List<RendererView> visible = new();
 
     // World x, y to window units: one scale and offset per axis, fixed for the frame.
     float scaleX, offsetX, scaleY, offsetY;
+    Vec2 viewMin, viewMax;
 
     public WorldRenderer(SpriteTextures textures, QuadBatch batch)
     {
@@ -42,22 +42,27 @@ public sealed class WorldRenderer
         scaleY = -screen.Y / cam.ViewHeight * vp.Scale;
         offsetY = vp.OffsetY + (Viewport.VirtualHeight - 0.5f * screen.Y + p.Y * screen.Y / cam.ViewHeight) * vp.Scale;
 
-        var (min, max) = ViewCulling.ViewOf(cam);
-        visible.Clear();
-        ViewsCulled = ViewCulling.Collect(engine.Render.Sorted(engine.Scene), min, max, visible);
-        ViewsDrawn = visible.Count;
-        foreach (var view in visible)
+        (viewMin, viewMax) = ViewCulling.ViewOf(cam);
+        int drawn = 0, culled = 0;
+        var sorted = engine.Render.Sorted(engine.Scene);
+        for (int i = 0; i < sorted.Count; i++)
         {
-            switch (view)
+            var view = sorted[i];
+            // Pictures are culled inside their drawing, from the corners they are drawn with.
+            bool shown = view switch
             {
-                case SpriteView s: DrawSprite(s); break;
-                case MeshSpriteView m: DrawMesh(m); break;
-                case LineStrip l: DrawLine(l); break;
-                case ParticleEffect e: DrawParticles(e); break;
-                default: throw new InvalidOperationException($"no drawing for {view.GetType().Name}: add it with RendererView.DrawnTypes");
-            }
+                SpriteView s => DrawSprite(s),
+                _ when !ViewCulling.Meets(view, viewMin, viewMax) => false,
+                MeshSpriteView m => DrawMesh(m),
+                LineStrip l => DrawLine(l),
+                ParticleEffect e => DrawParticles(e),
+                _ => throw new InvalidOperationException($"no drawing for {view.GetType().Name}: add it with RendererView.DrawnTypes"),
+            };
+            if (shown) drawn++;
+            else culled++;
         }
-        visible.Clear();
+        ViewsDrawn = drawn;
+        ViewsCulled = culled;
     }
 
     Vec2 Project(Vec3 world) => new(world.X * scaleX + offsetX, world.Y * scaleY + offsetY);
@@ -66,22 +71,28 @@ public sealed class WorldRenderer
     Vec2 Project(in Matrix4x4 m, float x, float y) =>
         new((x * m.M11 + y * m.M21 + m.M41) * scaleX + offsetX, (x * m.M12 + y * m.M22 + m.M42) * scaleY + offsetY);
 
-    void DrawSprite(SpriteView s)
+    // False when the picture lies outside the camera's view.
+    bool DrawSprite(SpriteView s)
     {
-        if (s.Sprite is null) return;
-        var (tex, uv0, uv1) = textures.Lookup(s.Sprite);
+        if (s.Sprite is not { } sprite) return ViewCulling.Meets(s, viewMin, viewMax);
+        var m = s.Node.WorldMatrix;
+        var (min, max) = s.LocalRect;
+        var corners = ViewCulling.CornersOf(m, min, max);
+        if (!ViewCulling.Meets(corners, viewMin, viewMax)) return false;
+        var (tex, uv0, uv1) = textures.Lookup(sprite);
         if (s.FlipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
         if (s.FlipY) (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
-        var m = s.Node.WorldMatrix;
         var color = QuadBatch.ToColor(s.Color);
-        var (min, max) = s.LocalRect;
-        if (s.DrawMode == SpriteDrawMode.Sliced && !s.Sprite.Border.IsEmpty && !s.Sprite.IsPlaceholder)
+        if (s.DrawMode == SpriteDrawMode.Sliced && !sprite.Border.IsEmpty && !sprite.IsPlaceholder)
         {
-            DrawSliced(s.Sprite, tex, uv0, uv1, m, min, max, color);
-            return;
+            DrawSliced(sprite, tex, uv0, uv1, m, min, max, color);
+            return true;
         }
-        QuadLocal(tex, m, min, max, uv0, uv1, color);
+        batch.Quad(tex, Window(corners.Bl), Window(corners.Br), Window(corners.Tr), Window(corners.Tl), uv0, uv1, color);
+        return true;
     }
+
+    Vec2 Window(Vec2 world) => new(world.X * scaleX + offsetX, world.Y * scaleY + offsetY);
 
     void QuadLocal(Texture2D tex, in Matrix4x4 m, Vec2 min, Vec2 max, Vec2 uv0, Vec2 uv1, Color color) =>
         batch.Quad(tex, Project(m, min.X, min.Y), Project(m, max.X, min.Y), Project(m, max.X, max.Y), Project(m, min.X, max.Y), uv0, uv1, color);
@@ -110,9 +121,9 @@ public sealed class WorldRenderer
                 QuadLocal(tex, m, new Vec2(xs[i], ys[j]), new Vec2(xs[i + 1], ys[j + 1]), new Vec2(us[i], vs[j + 1]), new Vec2(us[i + 1], vs[j]), color);
     }
 
-    void DrawMesh(MeshSpriteView v)
+    bool DrawMesh(MeshSpriteView v)
     {
-        if (v.Sprite is null) return;
+        if (v.Sprite is null) return true;
         var (tex, uv0, uv1) = textures.Lookup(v.Sprite);
         v.GetMesh(meshVertices, meshUvs, meshTriangles);
         var m = v.Node.WorldMatrix;
@@ -123,14 +134,15 @@ public sealed class WorldRenderer
             batch.Triangle(tex, Project(m, meshVertices[a].X, meshVertices[a].Y), Project(m, meshVertices[b].X, meshVertices[b].Y), Project(m, meshVertices[c].X, meshVertices[c].Y),
                 MeshUv(a, uv0, uv1), MeshUv(b, uv0, uv1), MeshUv(c, uv0, uv1), color);
         }
+        return true;
     }
 
     Vec2 MeshUv(int i, Vec2 uv0, Vec2 uv1) => new(uv0.X + (uv1.X - uv0.X) * meshUvs[i].X, uv1.Y + (uv0.Y - uv1.Y) * meshUvs[i].Y);
 
-    void DrawLine(LineStrip l)
+    bool DrawLine(LineStrip l)
     {
         int n = l.PositionCount;
-        if (n < 2) return;
+        if (n < 2) return true;
         var (tex, uv0, uv1) = textures.Lookup(l.Material);
         for (int i = 0; i < n - 1; i++)
         {
@@ -146,9 +158,10 @@ public sealed class WorldRenderer
             // Segments overlap by their round ends, so bends show no gaps.
             batch.Quad(tex, Project(a - new Vec3(na, 0)), Project(b - new Vec3(nb, 0)), Project(b + new Vec3(nb, 0)), Project(a + new Vec3(na, 0)), uv0, uv1, color);
         }
+        return true;
     }
 
-    void DrawParticles(ParticleEffect p)
+    bool DrawParticles(ParticleEffect p)
     {
         foreach (var e in p.Emitters)
         {
@@ -162,5 +175,6 @@ public sealed class WorldRenderer
                 batch.Quad(tex, Project(centre + new Vec3(-half, -half, 0)), Project(centre + new Vec3(half, -half, 0)), Project(centre + new Vec3(half, half, 0)), Project(centre + new Vec3(-half, half, 0)), uv0, uv1, c);
             }
         }
+        return true;
     }
 }

@@ -70,6 +70,10 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Draw calls of the last frame.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>World views drawn and left out (outside the camera's view) in the last frame.</summary>
+    public int LastViewsDrawn => world?.ViewsDrawn ?? 0;
+    public int LastViewsCulled => world?.ViewsCulled ?? 0;
+
     /// <summary>Frame times of the run, kept when set (--frame-stats).</summary>
     public FrameStats? Stats { get; set; }
 
@@ -135,12 +139,17 @@ public sealed class DesktopHost : IDisposable
         var e = engine!;
         UpdateTextures(e);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(LetterboxColor);
         var cam = SceneCamera.Main;
         var bg = QuadBatch.ToColor(cam?.BackgroundColor ?? Rgba.Black);
-        Raylib.DrawRectangleV(new Vec2(viewport.OffsetX, viewport.OffsetY), viewport.VirtualSize * viewport.Scale, bg);
         batch.BeginFrame();
-        batch.CountRaylibDraw();
+        // Without letterbox bars the background is the clear colour, which costs no fill of its own.
+        if (viewport.OffsetX < 0.5f && viewport.OffsetY < 0.5f) Raylib.ClearBackground(bg);
+        else
+        {
+            Raylib.ClearBackground(LetterboxColor);
+            Raylib.DrawRectangleV(new Vec2(viewport.OffsetX, viewport.OffsetY), viewport.VirtualSize * viewport.Scale, bg);
+            batch.CountRaylibDraw();
+        }
         Raylib.BeginScissorMode((int)viewport.OffsetX, (int)viewport.OffsetY, (int)MathF.Ceiling(viewport.VirtualWidth * viewport.Scale), (int)MathF.Ceiling(Viewport.VirtualHeight * viewport.Scale));
         if (cam is not null) world!.Draw(e, cam, viewport);
         ui!.Draw(e, viewport);
