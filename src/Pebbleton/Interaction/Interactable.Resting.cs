@@ -12,6 +12,9 @@ public partial class Interactable
 {
     // A hair of overlap is rounding, not hiding.
     const float RestTolerance = 0.01f;
+    // Brought back inside, a thing keeps this far from the end, so a character's idle sway
+    // (its pictures were measured in the pose it was let go in) stays in sight too.
+    const float EndMargin = 0.1f;
 
     readonly List<SpriteView> restSprites = new();
     readonly List<MeshSpriteView> restMeshes = new();
@@ -25,8 +28,8 @@ public partial class Interactable
     {
         shiftX = 0;
         if (BackgroundBounds() is not { } bg || PictureBounds() is not { } pic) return false;
-        if (pic.Min.X < bg.Min.X - RestTolerance) shiftX = bg.Min.X - pic.Min.X;
-        else if (pic.Max.X > bg.Max.X + RestTolerance) shiftX = bg.Max.X - pic.Max.X;
+        if (pic.Min.X < bg.Min.X - RestTolerance) shiftX = bg.Min.X + EndMargin - pic.Min.X;
+        else if (pic.Max.X > bg.Max.X + RestTolerance) shiftX = bg.Max.X - EndMargin - pic.Max.X;
         return shiftX != 0 || pic.Min.Y < bg.Min.Y - RestTolerance;
     }
 

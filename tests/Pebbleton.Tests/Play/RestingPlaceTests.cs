@@ -6,8 +6,8 @@ public class RestingPlaceTests
     [Theory]
     [InlineData(0f, -4.2f, 0f, -4.2f)]      // on the floor, in sight: it stays
     [InlineData(0f, -5.3f, 0f, -3.9f)]      // its bottom under the picture's edge: to the floor line
-    [InlineData(-19.8f, -4.2f, -19.5f, -3.9f)] // past the left end
-    [InlineData(19.8f, 2f, 19.5f, -3.9f)]   // let go in the air past the right end: it falls inside
+    [InlineData(-19.8f, -4.2f, -19.4f, -3.9f)] // past the left end: inside, a little off the end
+    [InlineData(19.8f, 2f, 19.4f, -3.9f)]   // let go in the air past the right end: it falls inside
     public void An_item_let_go_where_its_pictures_leave_the_background_lands_on_the_floor_line_inside(float x, float y, float endX, float endY)
     {
         var f = new PlayFixture();
