@@ -1,9 +1,8 @@
 namespace Pebbleton.Platform;
 
 /// <summary>
-/// Owns the running scene and the engine services, and steps frames in the fixed order:
-/// input → UI events → collider hooks → due onFirstFrame → onFrame → routines and scheduled
-/// calls → tweens → onLateFrame → deferred destroys → scene change → draw.
+/// Owns the running scene and the engine services, and steps frames in the one fixed order
+/// written in <see cref="Component"/>'s summary (and checked by FrameOrderTests).
 /// The newest engine is <see cref="Current"/>; game code reaches it through the static façades.
 /// A new engine starts the engine's tables (layers, sorting layers, cameras, loaded fonts) afresh
 /// and owns its own scene manager.

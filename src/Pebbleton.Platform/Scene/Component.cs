@@ -17,10 +17,13 @@ namespace Pebbleton.Platform;
 /// only) then onActivate when enabled. Deactivating: onDeactivate in tree order, and the
 /// component's timed routines stop. Enabling or disabling one component calls its
 /// onActivate or onDeactivate alone; a disabled component gets no frame hooks.</item>
-/// <item>Each frame: input → UI events → <see cref="onPressCollider"/>/<see cref="onDragCollider"/>/<see cref="onReleaseCollider"/>
-/// → due onFirstFrame → <see cref="onFrame"/> (tree order) → timed routines and scheduled
-/// calls → tweens → <see cref="onLateFrame"/> → deferred destroys → scene change → draw.
-/// onFrame and onLateFrame run only after the component's onFirstFrame.</item>
+/// <item>Each frame, in this order (the only place it is written; <see cref="Engine.Step"/>
+/// follows it and FrameOrderTests records it): input → UI events (listeners of buttons) →
+/// <see cref="onPressCollider"/>/<see cref="onDragCollider"/>/<see cref="onReleaseCollider"/>
+/// → due onFirstFrame → <see cref="onFrame"/> (tree order) → timed routines → scheduled
+/// calls → tweens (and their completion callbacks) → <see cref="onLateFrame"/> → deferred
+/// destroys → background scene loads → scene change (the new scene's onCreate/onActivate) →
+/// sound streaming → draw. onFrame and onLateFrame run only after the component's onFirstFrame.</item>
 /// <item>Destroy is deferred to the end of the frame: an active component gets onDeactivate,
 /// then it (and its routines, scheduled calls and its node's tweens) are gone and it reads as none.</item>
 /// </list>

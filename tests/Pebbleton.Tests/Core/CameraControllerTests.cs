@@ -66,12 +66,27 @@ public class CameraControllerTests
     [Theory]
     [InlineData(-300f, -2.2222f)]
     [InlineData(300f, 2.2222f)]
+    // Between the crossed limits only the minimum-first order gives the minimum.
+    [InlineData(-50f, 2.2222f)]
+    [InlineData(50f, 2.2222f)]
     public void A_background_narrower_than_the_view_pins_the_camera_by_testing_the_minimum_first(float dragPixels, float expectedX)
     {
         // 13.333 units wide: halfWidth 8.889, so min = 2.222 > max = −2.222.
         var f = new PlayFixture(new InputTimeline().Drag(1 / 60.0, new Vec2(900, 500), new Vec2(900 + dragPixels, 500), 0.1), backgroundWidth: 13.3333f);
         f.Run(10);
         Assert.Equal(expectedX, f.Camera.Position.X, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, -1f, 1f, 0f)]
+    [InlineData(-5f, -1f, 1f, -1f)]
+    [InlineData(5f, -1f, 1f, 1f)]
+    [InlineData(0f, 2f, -2f, 2f)]   // crossed: the minimum wins; a maximum-first clamp gives −2
+    [InlineData(3f, 2f, -2f, -2f)]
+    [InlineData(-3f, 2f, -2f, 2f)]
+    public void The_clamp_tests_the_minimum_first(float value, float min, float max, float expected)
+    {
+        Assert.Equal(expected, CameraController.ClampMinimumFirst(value, min, max));
     }
 
     [Fact]
