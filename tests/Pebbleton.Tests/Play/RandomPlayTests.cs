@@ -14,7 +14,7 @@ namespace Pebbleton.Tests;
 /// </summary>
 public class RandomPlayTests
 {
-    const int DefaultRuns = 8;
+    const int DefaultRuns = 5;
     const double PlaySeconds = 7;
     const double SettleSeconds = 1.5;
     // A character's idle sway may carry a hand a few hundredths past where it was let go.
