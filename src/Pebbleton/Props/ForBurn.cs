@@ -1,3 +1,4 @@
+using Pebbleton.Core;
 using Pebbleton.Platform;
 
 namespace Pebbleton.Props;
@@ -12,6 +13,8 @@ public sealed class ForBurn : Component
 {
     public bool hasChild;
     public bool checkingDoor;
+    /// <summary>Played when something is cooked.</summary>
+    public SoundClip? SoundToPlay;
 
     protected override void onFrame()
     {
@@ -23,6 +26,7 @@ public sealed class ForBurn : Component
         if (!hasChild && Node.ChildCount == 0) hasChild = true;
     }
 
+    [AnimationEvent]
     public void ChangeMe()
     {
         if (!checkingDoor) return;
@@ -32,5 +36,6 @@ public sealed class ForBurn : Component
         if (item.GetComponent<BurnImage>() is not { } burn || item.GetComponent<SpriteView>() is not { } view) return;
         view.Sprite = burn.CookedImage;
         Log.Info("here");
+        SoundManager.Effect(SoundToPlay);
     }
 }
