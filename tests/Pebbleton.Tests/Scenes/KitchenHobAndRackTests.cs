@@ -54,20 +54,21 @@ public class KitchenHobAndRackTests
     }
 
     [Fact]
-    public void The_pan_on_the_middle_hook_puts_the_other_two_away_and_taken_off_they_come_back()
+    public void The_pan_hung_on_one_hook_puts_the_other_two_away_and_taken_off_they_all_come_back()
     {
         var engine = Open();
         var pan = Find(engine, "Frying Pan").GetComponent<Interactable>()!;
         var hooks = new[] { "Hook0", "Hook1", "Hook2" }.Select(h => Find(engine, h)).ToArray();
-        Assert.All(hooks, h => Assert.True(h.ActiveSelf));
-
-        DropAt(pan, hooks[1].FindChild("Point")!.Position + new Vec3(0, 0.3f, 0));
-        HeadlessRunner.RunFor(engine, 0.5);
-        Assert.Same(hooks[1].FindChild("Point"), pan.Node.Parent);
+        // It starts on the middle hook.
         Assert.Equal(new[] { false, true, false }, hooks.Select(h => h.ActiveSelf));
 
         pan.Node.SetParent(null);
         HeadlessRunner.Run(engine, 1);
         Assert.All(hooks, h => Assert.True(h.ActiveSelf));
+
+        DropAt(pan, hooks[2].FindChild("Point")!.Position + new Vec3(0, 0.3f, 0));
+        HeadlessRunner.RunFor(engine, 0.5);
+        Assert.Same(hooks[2].FindChild("Point"), pan.Node.Parent);
+        Assert.Equal(new[] { false, false, true }, hooks.Select(h => h.ActiveSelf));
     }
 }
