@@ -32,6 +32,23 @@ public class LivingRoomPlacesTests
     }
 
     [Fact]
+    public void The_tray_let_go_under_the_floor_while_the_bar_is_open_lands_on_the_floor_line()
+    {
+        var e = Start();
+        HeadlessRunner.RunFor(e, 1);
+        Pebbleton.Characters.CharacterBarController.instance!.OpenPanel();
+        HeadlessRunner.RunFor(e, 1);
+        var tray = Named(e, "Tray");
+        tray.SetParent(null);
+        tray.Position = new Vec3(1, -5.66f, 0); // the room's bottom edge is at −5
+        tray.GetComponent<Interactable>()!.InteractedWith();
+        HeadlessRunner.RunFor(e, 1);
+
+        Assert.Equal(Named(e, "Floor").Position.Y, tray.Position.Y, 3);
+        Assert.True(Picture(tray).Min.Y >= -5f);
+    }
+
+    [Fact]
     public void The_curtains_cover_at_most_a_third_of_what_stands_on_the_sills_places()
     {
         var e = Start();
