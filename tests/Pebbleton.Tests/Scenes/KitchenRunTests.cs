@@ -58,7 +58,7 @@ public class KitchenRunTests
         Assert.True(Vector2Distance(target, new Vec3(22.35f, 0.67f, 0)) > 2f);
 
         var clips = dump["sounds"]!.AsArray().Select(s => (string?)s!["clip"]).ToList();
-        foreach (var clip in new[] { "sounds/water_spray_loop.wav", "sounds/locker_open.wav", "sounds/switch_click.wav", "sounds/place_tock.wav" })
+        foreach (var clip in new[] { "sounds/water_spray_loop.wav", "sounds/locker_open.wav", "sounds/switch_click.wav", "sounds/place_tock.wav", "sounds/arm_creak.wav" })
             Assert.Contains(clip, clips);
         Assert.False((bool)dump["flags"]!["CameraController.stop"]!);
         Assert.Null(dump["flags"]!["ItemMover.selectedItem"]);
