@@ -3,7 +3,11 @@ using Pebbleton.Platform;
 
 namespace Pebbleton.Props;
 
-/// <summary>A balloon that floats up to y 6 in 5 s when tapped, then is back where it started and can be tapped again.</summary>
+/// <summary>
+/// A balloon that floats up to y 6 in 5 s when tapped, then is back where it started and can be
+/// tapped again. A press that begins over the interface (a button, the settings panel over the
+/// scene) is not a tap on the balloon behind it.
+/// </summary>
 public sealed class ForBallons : Component
 {
     const float FlyToY = 6f;
@@ -23,7 +27,7 @@ public sealed class ForBallons : Component
 
     protected override void onFrame()
     {
-        if (!Input.PointerWentDown || tapped) return;
+        if (!Input.PointerWentDown || tapped || Input.IsPointerOverUi(Input.PointerPosition)) return;
         if (!PointerHit.On(myCollider)) return;
         tapped = true;
         SoundManager.Effect(SoundToPlay);

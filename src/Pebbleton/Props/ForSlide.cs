@@ -30,6 +30,8 @@ public sealed class ForSlide : Component
             if (Node.ChildCount == 0)
             {
                 hasChild = false;
+                // A rider taken off halfway leaves the ride's move running: end it here.
+                Node.KillTweens();
                 Node.LocalPosition = Top;
                 SetCatching(true);
             }

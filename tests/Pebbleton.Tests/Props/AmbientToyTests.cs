@@ -201,6 +201,38 @@ public class AmbientToyTests
         Assert.False(ride.hasChild);
     }
 
+    [Fact]
+    public void A_rider_taken_off_halfway_down_leaves_the_carrier_back_at_the_top_for_good()
+    {
+        var f = new PlayFixture();
+        var carrier = f.Area("Carrier", 0, 0, new Vec2(1.5f, 1.5f));
+        carrier.Node.LocalPosition = new Vec3(0.19f, 0.66f, 0);
+        carrier.Node.AddComponent<ForSlide>();
+        var toy = f.Item("Toy", 0, 0, parent: carrier.Node);
+        f.RunSeconds(0.7);
+        Assert.NotEqual(new Vec3(0.19f, 0.66f, 0), carrier.Node.LocalPosition);
+
+        toy.Node.SetParent(null); // the finger takes it
+        f.Run(1);
+        f.RunSeconds(1.5);
+        Assert.Equal(new Vec3(0.19f, 0.66f, 0), carrier.Node.LocalPosition);
+        Assert.True(carrier.Node.GetComponent<AreaCollider>()!.Enabled);
+    }
+
+    [Fact]
+    public void A_press_that_begins_on_the_interface_does_not_send_a_balloon_off()
+    {
+        var f = new PlayFixture(new InputTimeline().Tap(0.1, At(0, 0).X, At(0, 0).Y));
+        var canvas = f.Engine.Scene.CreateNode("Canvas");
+        canvas.AddComponent<UiCanvas>();
+        var panel = f.Engine.Scene.CreateNode("Panel", canvas);
+        panel.AddComponent(new UiImage { Size = new Vec2(2600, 1200) });
+        var balloon = Toy(f, "Balloon", 0, 0).AddComponent<ForBallons>();
+        f.RunSeconds(0.5);
+        Assert.False(balloon.tapped);
+        Assert.Equal(Vec3.Zero, balloon.Node.Position);
+    }
+
     [Theory]
     [InlineData(2, new[] { true, false, false })]
     [InlineData(3, new[] { false, true, false })]
