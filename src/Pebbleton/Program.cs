@@ -68,7 +68,7 @@ int RunHeadless(CommandLine line)
     var stats = line.FrameStatsFile is null ? null : new FrameStats(line.Frames);
     HeadlessRunner.Run(engine, line.Frames, stats);
     if (stats is not null) WriteFrameStats(stats, line.FrameStatsFile!);
-    if (line.DumpFile is not null) SceneDump.Write(engine, line.DumpFile, SharedFlags.Snapshot());
+    if (line.DumpFile is not null) SceneDump.Write(engine, line.DumpFile, SharedFlags.Snapshot(), GameEvents.Raised);
     engine.Shutdown();
     return Ok;
 }
@@ -101,7 +101,7 @@ int RunWindow(CommandLine line)
     bool loaded = GameStart.StartScene(engine, scenesFolder, line.Scene, frameLockedLoads: false);
     host.Run();
     if (host.Stats is { } stats) WriteFrameStats(stats, line.FrameStatsFile!);
-    if (line.DumpFile is not null) SceneDump.Write(engine, line.DumpFile, SharedFlags.Snapshot());
+    if (line.DumpFile is not null) SceneDump.Write(engine, line.DumpFile, SharedFlags.Snapshot(), GameEvents.Raised);
     engine.Shutdown();
     return loaded ? Ok : BadSceneData;
 }

@@ -46,6 +46,7 @@ public static class SharedFlags
         SharedValue.Instance("PlaceMemory.instance", () => Memory.PlaceMemory.instance, v => Memory.PlaceMemory.instance = v),
 
         SharedValue.Hidden("GameRandom.random", () => GameRandom.Reseed()),
+        SharedValue.Hidden("GameEvents.raised", GameEvents.Clear),
         // Off, as in every scripted run: saved places are read and written only when asked.
         SharedValue.Hidden("TownMemory.store", Memory.TownMemory.Close),
         // Last, so the global object is made again (with its defaults) only when first asked for.

@@ -84,6 +84,9 @@ public sealed class AnimController : Component, ICheckedSceneData
 
     public void SetFloat(string name, float value) => parameters[name] = value;
 
+    /// <summary>Every float parameter set so far (for the scene dump).</summary>
+    public IReadOnlyDictionary<string, float> Parameters => parameters;
+
     public float GetFloat(string name) => parameters.TryGetValue(name, out var v) ? v : 0f;
 
     protected internal override void onActivate()

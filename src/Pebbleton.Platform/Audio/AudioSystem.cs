@@ -15,13 +15,21 @@ public sealed class AudioSystem
         Clips = new SoundClipCache(assets);
     }
 
+    // Kept for dumps and tests; a long session keeps only the latest.
+    const int HistoryLimit = 5000;
+
     readonly List<StartedSound> started = new();
+    readonly List<StoppedSound> stopped = new();
+    readonly Dictionary<int, string> voiceClips = new();
     readonly GameClock clock;
 
     public IAudioBackend Backend { get; }
 
-    /// <summary>Every sound started, in order, with the volume it started at (for dumps and tests, whatever the backend).</summary>
+    /// <summary>The sounds started, in order, with the volume each started at (for dumps and tests, whatever the backend).</summary>
     public IReadOnlyList<StartedSound> Started => started;
+
+    /// <summary>The sounds stopped before their end, in order.</summary>
+    public IReadOnlyList<StoppedSound> Stopped => stopped;
     public SoundClipCache Clips { get; }
 
     /// <summary>Scales every sound, 0..1 (values outside are limited to it).</summary>
@@ -56,11 +64,29 @@ public sealed class AudioSystem
     internal int Play(SoundClip clip, float volume, bool loop)
     {
         volume = ClampVolume(volume);
-        started.Add(new StartedSound(clip.Name, volume, loop, clock.FrameCount));
-        return Backend.Play(clip, volume, loop);
+        Keep(started, new StartedSound(clip.Name, volume, loop, clock.FrameCount));
+        int voice = Backend.Play(clip, volume, loop);
+        if (voice != 0)
+        {
+            // Voices that ended by themselves are forgotten now and then.
+            if (voiceClips.Count > 256)
+                foreach (var ended in voiceClips.Keys.Where(v => !Backend.IsPlaying(v)).ToList()) voiceClips.Remove(ended);
+            voiceClips[voice] = clip.Name;
+        }
+        return voice;
     }
 
-    internal void Stop(int voice) => Backend.Stop(voice);
+    internal void Stop(int voice)
+    {
+        if (voiceClips.Remove(voice, out var clip) && Backend.IsPlaying(voice)) Keep(stopped, new StoppedSound(clip, clock.FrameCount));
+        Backend.Stop(voice);
+    }
+
+    static void Keep<T>(List<T> history, T entry)
+    {
+        if (history.Count >= HistoryLimit) history.RemoveRange(0, HistoryLimit / 2);
+        history.Add(entry);
+    }
 
     internal void SetVolume(int voice, float volume) => Backend.SetVolume(voice, ClampVolume(volume));
 

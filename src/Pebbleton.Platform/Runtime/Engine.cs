@@ -53,6 +53,9 @@ public sealed class Engine
     public static Engine Current => current ?? throw new InvalidOperationException("no engine is running");
     internal static Engine? TryCurrent => current;
 
+    /// <summary>The running engine's frame number, or 0 when none runs.</summary>
+    public static int TryFrame => current?.Clock.FrameCount ?? 0;
+
     public GameClock Clock { get; }
     public RoutineRunner Routines { get; }
     public Scheduler Scheduler { get; }
@@ -69,6 +72,11 @@ public sealed class Engine
     public RatingPrompt Rating { get; }
     public AudioSystem Audio { get; }
     public Scene Scene { get; private set; }
+
+    readonly List<LoadedScene> loadedScenes = new();
+
+    /// <summary>Every scene this engine changed to, with the frame it came in (for the scene dump).</summary>
+    public IReadOnlyList<LoadedScene> LoadedScenes => loadedScenes;
 
     /// <summary>The scene manager made for this engine (the <see cref="Scenes"/> façade reads it), or null.</summary>
     public SceneManager? SceneManager { get; internal set; }
@@ -224,6 +232,7 @@ public sealed class Engine
             next.AdoptSurvivor(s);
         }
         Scene = next;
+        loadedScenes.Add(new LoadedScene(next.Name, next.BuildIndex, Clock.FrameCount));
         next.Start();
     }
 }
@@ -233,3 +242,6 @@ public interface IFrameStep
 {
     void Run();
 }
+
+/// <summary>A scene the engine changed to: its name, build index and the frame it came in.</summary>
+public readonly record struct LoadedScene(string Name, int BuildIndex, int Frame);

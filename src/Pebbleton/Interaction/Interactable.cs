@@ -40,9 +40,17 @@ public partial class Interactable : Component
     readonly List<SpriteView> spriteViews = new();
     readonly List<MeshSpriteView> meshViews = new();
 
-    public void StartAction() => OnTouchDown?.Invoke();
+    public void StartAction()
+    {
+        GameEvents.Note(nameof(OnTouchDown), Node);
+        OnTouchDown?.Invoke();
+    }
 
-    public void EndAction() => OnTouchEnded?.Invoke();
+    public void EndAction()
+    {
+        GameEvents.Note(nameof(OnTouchEnded), Node);
+        OnTouchEnded?.Invoke();
+    }
 
     protected override void onCreate()
     {

@@ -89,7 +89,11 @@ public sealed class PlacingObjectData : Component, ICheckedSceneData
         }
     }
 
-    public void PlayObjectPlacedEvent(SceneNode pointObject) => OnObjectPlaced?.Invoke(pointObject);
+    public void PlayObjectPlacedEvent(SceneNode pointObject)
+    {
+        GameEvents.Note(nameof(OnObjectPlaced), Node, pointObject);
+        OnObjectPlaced?.Invoke(pointObject);
+    }
 
     public void StopLoopSound()
     {

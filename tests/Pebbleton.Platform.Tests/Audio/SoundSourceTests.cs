@@ -35,6 +35,21 @@ public class SoundSourceTests
         return frames;
     }
 
+    [Fact]
+    public void A_sound_stopped_before_its_end_is_noted_with_its_frame_and_one_that_ended_is_not()
+    {
+        var music = Source(Music, loop: true);
+        var pop = Source(Pop);
+        music.Play();
+        pop.Play();
+        FramesUntilSilent(() => pop.IsPlaying);
+        pop.Stop();
+        engine.Step(Frame);
+        music.Stop();
+
+        Assert.Equal(new[] { new StoppedSound("sounds/music.wav", engine.Clock.FrameCount) }, engine.Audio.Stopped);
+    }
+
     [Theory]
     [InlineData(0.05f, 1f, 3)]
     [InlineData(0.05f, 0f, 3)]
