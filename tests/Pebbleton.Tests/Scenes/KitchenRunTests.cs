@@ -64,6 +64,23 @@ public class KitchenRunTests
         Assert.Null(dump["flags"]!["ItemMover.selectedItem"]);
     }
 
+    [Fact]
+    public void The_dispenser_hands_out_its_three_cups_onto_the_spots_then_only_a_cup_put_back_and_a_cup_on_the_counter_does_not_take_the_lamps_head()
+    {
+        // Three taps, a fourth that finds the dispenser empty, the orange cup put back on it and
+        // handed out again; the green cup carried under the lamp, whose head is then dragged.
+        var dump = Play("kitchen_cups.json", 660);
+
+        Assert.Equal("Right Counter/Cup Spots/Point0", (string?)Named(dump, "Pink Cup")["parent"]);
+        Assert.Equal("Right Counter/Cup Spots/Point2", (string?)Named(dump, "Orange Cup")["parent"]);
+        Assert.Equal("Right Counter/Counter Top/Point4", (string?)Named(dump, "Green Cup")["parent"]);
+        Assert.Equal(1, dump["nodes"]!.AsArray().Count(n => (string?)n!["parent"] == "Cup Dispenser"));
+        Assert.Equal(5, dump["sounds"]!.AsArray().Count(s => (string?)s!["clip"] == "sounds/dispenser.wav"));
+
+        var target = Position(NodeAt(dump, "Arm Lamp Target"));
+        Assert.True(Vector2Distance(target, new Vec3(20f, 1f, 0)) < 0.05f, $"target {target}");
+    }
+
     static float Vector2Distance(Vec3 a, Vec3 b) => new Vec2(a.X - b.X, a.Y - b.Y).Length();
 
     [Fact]
