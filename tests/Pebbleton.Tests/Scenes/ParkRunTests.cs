@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace Pebbleton.Tests;
 
 /// <summary>
@@ -9,50 +7,30 @@ namespace Pebbleton.Tests;
 /// </summary>
 public class ParkRunTests
 {
-    static JsonObject Play(string inputFile, int frames)
-    {
-        PlayFixture.ResetClassWideValues();
-        var timeline = InputTimeline.Load(Path.Combine(GameProcess.RepoRoot, "tests", "Pebbleton.Tests", "Scenes", inputFile));
-        var engine = new Engine(new HeadlessInput(timeline), assets: new AssetStore(AssetPaths.FindAssetsRoot()));
-        var library = SceneLibrary.Open(Path.Combine(GameProcess.RepoRoot, "scenes"), GameComponents.Registry(), engine.Assets);
-        new SceneManager(engine, library).LoadScene("Park");
-        HeadlessRunner.Run(engine, frames);
-        return SceneDump.Build(engine, SharedFlags.Snapshot());
-    }
-
-    static JsonNode Node(JsonObject dump, string path) =>
-        dump["nodes"]!.AsArray().Single(n => (string?)n!["path"] == path)!;
-
-    static JsonNode Named(JsonObject dump, string name) =>
-        dump["nodes"]!.AsArray().Single(n => ((string)n!["path"]!).Split('/')[^1] == name)!;
-
-    static Vec3 At(JsonNode node, string key = "position") =>
-        new((float)node[key]![0]!, (float)node[key]![1]!, (float)node[key]![2]!);
-
     [Fact]
     public void A_slide_ride_a_push_on_the_seesaw_a_bird_in_a_tree_and_a_balloon()
     {
-        var dump = Play("park_play.json", 540);
+        var dump = SceneRun.Play("Park", "park_play.json", 540);
 
         // The ball rode down and was let go at the foot of the slide, on the lawn; the carrier is back up.
-        var ball = Named(dump, "Ball");
+        var ball = dump.Named("Ball");
         Assert.Null(ball["parent"]);
-        Assert.True(Vec3.Distance(new Vec3(-5.39f, -3.11f, 0), At(ball)) < 1e-3f, $"ball at {At(ball)}");
-        var carrier = Node(dump, "Slide/Carrier");
-        Assert.True(Vec3.Distance(new Vec3(-6.41f, -1.19f, 0), At(carrier)) < 1e-3f, $"carrier at {At(carrier)}");
+        Assert.True(Vec3.Distance(new Vec3(-5.39f, -3.11f, 0), ball.At()) < 1e-3f, $"ball at {ball.At()}");
+        var carrier = dump.Node("Slide/Carrier");
+        Assert.True(Vec3.Distance(new Vec3(-6.41f, -1.19f, 0), carrier.At()) < 1e-3f, $"carrier at {carrier.At()}");
         Assert.Equal("Default", (string?)ball["views"]![0]!["sortingLayer"]);
 
         // The seesaw's right end went down as far as its limit lets it.
-        Assert.Equal(347f, At(Node(dump, "Seesaw/Plank"), "rotation").Z, 1);
+        Assert.Equal(347f, dump.Node("Seesaw/Plank").At("rotation").Z, 1);
 
         // The view is at the park's right end; the bird in the right tree flew up; a balloon is on its way up.
-        Assert.Equal(18.1111f, At(Node(dump, "Main Camera")).X, 2);
-        Assert.True((bool)Node(dump, "Right Tree Bird/Flying")["activeSelf"]!);
-        Assert.False((bool)Node(dump, "Left Tree Bird/Flying")["activeSelf"]!);
-        Assert.True(At(Node(dump, "Right Bench/Green Balloon")).Y > 0f);
-        Assert.Equal(-0.51f, At(Node(dump, "Right Bench/Pink Balloon")).Y, 3);
+        Assert.Equal(18.1111f, dump.Node("Main Camera").At().X, 2);
+        Assert.True((bool)dump.Node("Right Tree Bird/Flying")["activeSelf"]!);
+        Assert.False((bool)dump.Node("Left Tree Bird/Flying")["activeSelf"]!);
+        Assert.True(dump.Node("Right Bench/Green Balloon").At().Y > 0f);
+        Assert.Equal(-0.51f, dump.Node("Right Bench/Pink Balloon").At().Y, 3);
 
-        var clips = dump["sounds"]!.AsArray().Select(s => (string?)s!["clip"]).ToList();
+        var clips = dump.Sounds();
         foreach (var clip in new[] { "sounds/slide_whee.wav", "sounds/seesaw_creak.wav", "sounds/bird_chirp.wav", "sounds/balloon_squeak.wav" })
             Assert.Equal(1, clips.Count(c => c == clip));
         Assert.False((bool)dump["flags"]!["CameraController.stop"]!);
