@@ -67,9 +67,16 @@ public sealed class _1MainMenu : Component
         }
     }
 
+    // The back key's press was seen here: a key still held from the scene before (Escape on the
+    // map leads here) or one that closed the grown-ups' gate must not ask at its release.
+    bool backPressedHere;
+
     protected override void onFrame()
     {
-        if (!Input.BackWentUp || GameManager.Instance.ForUI || isPolicy) return;
+        if (Input.BackWentDown) backPressedHere = true;
+        if (!Input.BackWentUp || !backPressedHere) return;
+        backPressedHere = false;
+        if (GameManager.Instance.ForUI || isPolicy) return;
         GameManager.Instance.ForUI = true;
         MenuSounds.Click();
         if (ExitPopup != null) ExitPopup!.SetActive(true);

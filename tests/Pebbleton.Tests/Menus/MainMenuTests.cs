@@ -82,6 +82,21 @@ public class MainMenuTests
         Assert.True(game.Engine.QuitRequested);
     }
 
+    [Fact]
+    public void A_back_key_pressed_in_the_scene_before_does_not_ask_when_it_is_let_go_in_the_menu()
+    {
+        const string map = """{ "nodes": [ { "name": "Keys", "components": [ { "type": "BackButtonScript", "goToSceneName": "MainMenu" } ] } ] }""";
+        using var game = new FlowFixture(new InputTimeline().Press(0.1, Key.Back, holdSeconds: 0.3), "TownMap",
+            ("MainMenu", Shipped("MainMenu")), ("TownMap", map), ("Loading", Shipped("Loading")));
+        Prefs.SetInt("PolicyOff", 100);
+
+        game.RunSeconds(0.6);
+
+        Assert.Equal("MainMenu", game.SceneName);
+        Assert.False(game.Node($"{Canvas}/Exit Popup").ActiveSelf);
+        Assert.False(GameManager.Instance.ForUI);
+    }
+
     [Theory]
     [InlineData("policy panel")]
     [InlineData("privacy popup")]
