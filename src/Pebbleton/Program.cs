@@ -80,29 +80,56 @@ int RunWindow(CommandLine line)
         Console.Error.WriteLine($"Pebbleton: the window cannot be opened: {noDisplay}. Run with a display, or use --headless.");
         return NoWindow;
     }
-    using var host = new DesktopHost(new DesktopOptions { DataDirectory = dataDir, FrameLimit = line.Frames, ScreenshotPath = line.ScreenshotFile });
+    // The first scene is built, and its cached pictures read, while the window opens: the
+    // window library takes most of a start and needs this thread only.
+    var input = new DesktopInput();
+    var artCache = new ArtCache(Path.Combine(dataDir, "cache", "art"));
+    var expectedScreen = DesktopHost.ExpectedScreen(dataDir);
+    // The helper opens the sound device and starts the scene's first sounds while this thread
+    // only opens the window: the device is used by one thread at a time.
+    RaylibAudioBackend? audio = null;
+    Engine? engine = null;
+    bool loaded = false;
+    void Prepare()
+    {
+        audio = RaylibAudioBackend.Open();
+        engine = new Engine(input, assets: new AssetStore(assetsRoot), audio: audio);
+        engine.Network.IsReachable = !line.Offline;
+        engine.Network.MachineCheck = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable;
+        // In the window ads take a moment to arrive (a failure longer) and links go to the system; the gate's questions
+        // differ every run, but for scripted runs (a frame limit), which repeat.
+        engine.Ads.LoadSeconds = 0.35f;
+        engine.Ads.FailureSeconds = 5f;
+        engine.Links.Opener = new SystemUrlOpener();
+        if (line.Frames == 0) engine.Gate.Reseed(Environment.TickCount);
+        if (expectedScreen is { } screen) engine.Screen.Size = screen;
+        loaded = GameStart.StartScene(engine, scenesFolder, line.Scene, frameLockedLoads: false);
+        if (SceneCamera.Main is { } camera) SpriteTextures.Prefetch(engine.Assets, artCache, DesktopHost.ExpectedDensity(dataDir, camera.ShownOrthographicSize));
+    }
+    // A fullscreen window's size is known only once it is open, and the scene may ask for it as it starts.
+    var preparing = expectedScreen is null ? null : Task.Run(Prepare);
+    using var host = new DesktopHost(new DesktopOptions { DataDirectory = dataDir, FrameLimit = line.Frames, ScreenshotPath = line.ScreenshotFile }, input);
+    try
+    {
+        preparing?.Wait();
+    }
+    catch (AggregateException e) when (e.InnerException is { } inner)
+    {
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(inner);
+    }
+    if (preparing is null && host.IsOpen) Prepare();
+    using var sound = audio;
     if (!host.IsOpen)
     {
         Console.Error.WriteLine("Pebbleton: the window could not be opened (the display refused it)");
         return NoWindow;
     }
-    using var audio = RaylibAudioBackend.Open();
-    var engine = new Engine(host.Input, assets: new AssetStore(assetsRoot), audio: audio);
-    engine.Network.IsReachable = !line.Offline;
-    engine.Network.MachineCheck = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable;
-    // In the window ads take a moment to arrive (a failure longer) and links go to the system; the gate's questions
-    // differ every run, but for scripted runs (a frame limit), which repeat.
-    engine.Ads.LoadSeconds = 0.35f;
-    engine.Ads.FailureSeconds = 5f;
-    engine.Links.Opener = new SystemUrlOpener();
-    if (line.Frames == 0) engine.Gate.Reseed(Environment.TickCount);
-    host.Attach(engine, new ArtCache(Path.Combine(dataDir, "cache", "art")));
+    host.Attach(engine!, artCache);
     if (line.FrameStatsFile is not null) host.Stats = new FrameStats(line.Frames);
-    bool loaded = GameStart.StartScene(engine, scenesFolder, line.Scene, frameLockedLoads: false);
     host.Run();
     if (host.Stats is { } stats) WriteFrameStats(stats, line.FrameStatsFile!);
-    if (line.DumpFile is not null) SceneDump.Write(engine, line.DumpFile, SharedFlags.Snapshot(), GameEvents.Raised);
-    engine.Shutdown();
+    if (line.DumpFile is not null) SceneDump.Write(engine!, line.DumpFile, SharedFlags.Snapshot(), GameEvents.Raised);
+    engine!.Shutdown();
     return loaded ? Ok : BadSceneData;
 }
 

@@ -75,7 +75,23 @@ public sealed class SpriteTextures : IDisposable
         pending.Clear();
         foreach (var sprite in assets.LoadedSpriteValues)
             if (sprite.Texture is null && InUse(sprite)) pending.Add(sprite);
-        if (pending.Count > 0) Make(pending);
+        if (pending.Count == 0) return;
+        Make(pending);
+        // The pixels are on the GPU now; the folder keeps them for the next time.
+        cache.ForgetMemory();
+    }
+
+    /// <summary>
+    /// Reads the cached pixels of every loaded picture at <paramref name="density"/> into the
+    /// cache's memory, on every core, without a window (the start does it while the window opens).
+    /// </summary>
+    public static void Prefetch(AssetStore assets, ArtCache cache, float density)
+    {
+        var sprites = assets.LoadedSpriteValues.Where(s => !s.IsPlaceholder).ToList();
+        Parallel.ForEach(sprites, sprite =>
+        {
+            if (assets.TryResolve(sprite.Name, out var path)) cache.TryCached(path, density * 100f / sprite.PixelsPerUnit);
+        });
     }
 
     /// <summary>A new scene is shown: pages that only hold pictures of scenes gone are freed.</summary>
@@ -96,7 +112,6 @@ public sealed class SpriteTextures : IDisposable
             own.Remove(sprite);
             sprite.Texture = null;
         }
-        cache.ForgetMemory();
     }
 
     // Asked for or drawn since the scene before the current one began.

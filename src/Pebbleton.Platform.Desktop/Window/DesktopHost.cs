@@ -17,7 +17,7 @@ public sealed class DesktopHost : IDisposable
     static readonly Color FirstPictureColor = new(255, 241, 214, 255);
 
     readonly DesktopOptions options;
-    readonly DesktopInput input = new();
+    readonly DesktopInput input;
     readonly QuadBatch batch = new();
     readonly StatsOverlay overlay = new();
     SpriteTextures? textures;
@@ -29,9 +29,11 @@ public sealed class DesktopHost : IDisposable
     float pendingDensity, settledFor;
     bool everFocused;
 
-    public DesktopHost(DesktopOptions options)
+    /// <summary>Opens the window; <paramref name="input"/> may be made beforehand, so an engine can be built while the window opens.</summary>
+    public DesktopHost(DesktopOptions options, DesktopInput? input = null)
     {
         this.options = options;
+        this.input = input ?? new DesktopInput();
         var placement = WindowPlacement.Load(options.DataDirectory);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -54,6 +56,23 @@ public sealed class DesktopHost : IDisposable
         Raylib.ClearBackground(LetterboxColor);
         Raylib.DrawRectangleV(new Vec2(viewport.OffsetX, viewport.OffsetY), viewport.VirtualSize * viewport.Scale, FirstPictureColor);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// The virtual screen the window will have when it opens at its remembered size, or null when
+    /// that is not known beforehand (fullscreen takes the monitor's size).
+    /// </summary>
+    public static Vec2? ExpectedScreen(string dataDirectory)
+    {
+        var p = WindowPlacement.Load(dataDirectory);
+        return p.Fullscreen ? null : Viewport.For(p.Width, p.Height).VirtualSize;
+    }
+
+    /// <summary>The pixel density pictures will be made at in a window of the remembered size (without a high-DPI screen).</summary>
+    public static float ExpectedDensity(string dataDirectory, float orthographicSize)
+    {
+        var p = WindowPlacement.Load(dataDirectory);
+        return ArtDensity.For(orthographicSize, Viewport.For(p.Width, p.Height).Scale, 1f);
     }
 
     /// <summary>Whether the window opened; when not, nothing else may be asked of the host.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Pebbleton.Platform.Desktop;
 
@@ -13,7 +14,7 @@ public sealed record WindowPlacement(int Width, int Height, bool Fullscreen)
         try
         {
             if (!File.Exists(path)) return Default;
-            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
+            var p = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
             return p is { Width: >= 320 and <= 16384, Height: >= 240 and <= 16384 } ? p : Default;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
@@ -28,7 +29,7 @@ public sealed record WindowPlacement(int Width, int Height, bool Fullscreen)
         try
         {
             Directory.CreateDirectory(folder);
-            AtomicFile.Write(Path.Combine(folder, "window.json"), System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(this)));
+            AtomicFile.Write(Path.Combine(folder, "window.json"), System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -36,3 +37,7 @@ public sealed record WindowPlacement(int Width, int Height, bool Fullscreen)
         }
     }
 }
+
+// Made at build time, so a start pays no serializer warm-up for this small file.
+[JsonSerializable(typeof(WindowPlacement))]
+internal sealed partial class WindowPlacementJson : JsonSerializerContext;
