@@ -23,7 +23,13 @@ public sealed class CameraController : Component
     public SceneNode? bgTransform;
     public bool onTouchMove;
 
-    protected override void onCreate() => instance = this;
+    protected override void onCreate()
+    {
+        instance = this;
+        // A scene starts with the finger free: whatever of the last scene went away holding the
+        // flag (a prop in the middle of its touch) must not freeze this one.
+        stop = false;
+    }
 
     protected override void onFirstFrame()
     {

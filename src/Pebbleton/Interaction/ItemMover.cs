@@ -46,7 +46,13 @@ public sealed class ItemMover : Component
     // This controller set the stop flags and has not released them yet.
     bool holdsFlags;
 
-    protected override void onCreate() => instance = this;
+    protected override void onCreate()
+    {
+        instance = this;
+        // A new scene's drag controller starts with nothing held (see onDeactivate).
+        selectedItem = null;
+        stop = false;
+    }
 
     protected override void onActivate() => MainScript.AddListeners(OnTouchBegin, OnTouchMoved, OnTouchEnded);
 

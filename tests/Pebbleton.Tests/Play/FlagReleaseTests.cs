@@ -38,4 +38,26 @@ public class FlagReleaseTests
 
         Assert.False(CameraController.stop);
     }
+
+    [Fact]
+    public void A_new_scene_starts_with_the_finger_free_whatever_the_last_one_left_set()
+    {
+        var f = new PlayFixture();
+        f.Run(1);
+        // A prop went away in the middle of its touch, holding both flags.
+        CameraController.stop = true;
+        ItemMover.stop = true;
+
+        f.Engine.LoadScene(() =>
+        {
+            var next = new Scene("Next");
+            next.Add(new SceneNode("Main Camera")).AddComponent<CameraController>();
+            next.Add(new SceneNode("System")).AddComponent<ItemMover>();
+            return next;
+        });
+        f.Run(1);
+
+        Assert.False(CameraController.stop);
+        Assert.False(ItemMover.stop);
+    }
 }
