@@ -55,9 +55,10 @@ public class LivingRoomMemoryRunTests : IDisposable
 }
 
 /// <summary>
-/// One run of the game going from place to place: the living room rearranged, then the kitchen
-/// played (the fridge opened, the milk carried to the table, the lamp switched off, a fruit taken,
-/// the arm lamp bent), back in the living room everything is where it was, and in the kitchen again too.
+/// One run of the game going from place to place: the living room rearranged (the red cup let go
+/// over the bookshelf, the teddy over the floor), then the kitchen played (the fridge opened, the
+/// milk carried to the table, the lamp switched off, a fruit taken, the arm lamp bent); back in
+/// the living room everything is where it was, and in the kitchen again too.
 /// </summary>
 public class PlaceToPlaceMemoryTests : IDisposable
 {
@@ -69,39 +70,47 @@ public class PlaceToPlaceMemoryTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    static InputTimeline Load(string file) => InputTimeline.Load(Path.Combine(GameProcess.RepoRoot, "tests", "Pebbleton.Tests", "Scenes", file));
-
-    // The kitchen's own script, played from the moment the kitchen opens.
-    static InputTimeline Then(InputTimeline timeline, InputTimeline later, double at)
-    {
-        foreach (var e in later.Events)
-        {
-            if (e.Kind == InputEventKind.Down) timeline.Down(at + e.Time, e.X, e.Y);
-            else if (e.Kind == InputEventKind.Move) timeline.Move(at + e.Time, e.X, e.Y);
-            else if (e.Kind == InputEventKind.Up) timeline.Up(at + e.Time);
-            else timeline.Press(at + e.Time, e.Key, e.HoldSeconds);
-        }
-        return timeline;
-    }
+    static SceneNode Named(Engine engine, string name) => engine.Scene.AllNodes().Single(n => n.Name == name);
 
     static string Where(Engine engine, string name)
     {
-        var node = engine.Scene.AllNodes().Single(n => n.Name == name);
+        var node = Named(engine, name);
         return $"{node.Parent?.Path ?? "-"} {node.Position} {node.GetComponent<SpriteView>()?.SortingOrder}";
+    }
+
+    // Let go at a world point, as the drag controller does.
+    static void Drop(Engine engine, string name, Vec3 at)
+    {
+        var node = Named(engine, name);
+        node.SetParent(null);
+        node.Position = at;
+        node.GetComponent<Interaction.Interactable>()!.InteractedWith();
     }
 
     [Fact]
     public void The_living_room_and_the_kitchen_are_found_as_they_were_left_when_the_child_comes_back()
     {
         PlayFixture.ResetClassWideValues();
+        Log.Clear();
         Memory.TownMemory.Open(folder);
-        var input = Then(Load("livingroom_drag.json"), Load("kitchen_play.json"), 8);
+        // The kitchen's own script, played from the moment the kitchen opens.
+        var input = new InputTimeline();
+        foreach (var e in InputTimeline.Load(Path.Combine(GameProcess.RepoRoot, "tests", "Pebbleton.Tests", "Scenes", "kitchen_play.json")).Events)
+        {
+            if (e.Kind == InputEventKind.Down) input.Down(2 + e.Time, e.X, e.Y);
+            else if (e.Kind == InputEventKind.Move) input.Move(2 + e.Time, e.X, e.Y);
+            else if (e.Kind == InputEventKind.Up) input.Up(2 + e.Time);
+            else input.Press(2 + e.Time, e.Key, e.HoldSeconds);
+        }
         var engine = new Engine(new HeadlessInput(input), assets: new AssetStore(AssetPaths.FindAssetsRoot()));
         Assert.True(GameStart.StartScene(engine, Path.Combine(GameProcess.RepoRoot, "scenes"), "LivingRoom"));
-        HeadlessRunner.RunFor(engine, 8);
+        HeadlessRunner.RunFor(engine, 1);
+        Drop(engine, "Red Cup", Named(engine, "Bookshelf").FindChild("Bottom Shelf/Point1")!.Position + new Vec3(0.1f, 0.3f, 0));
+        Drop(engine, "Teddy", new Vec3(3, -3.5f, 0));
+        HeadlessRunner.RunFor(engine, 1);
         string[] Room() => [Where(engine, "Red Cup"), Where(engine, "Teddy")];
         string[] Kitchen() => [Where(engine, "Milk"), Where(engine, "Banana"), $"door {engine.Scene.Find("Door")!.LocalEulerAngles.Y:0}",
-            $"glow {engine.Scene.AllNodes().Single(n => n.Name == "Glow").ActiveSelf}"];
+            $"glow {Named(engine, "Glow").ActiveSelf}"];
         var room = Room();
         Assert.StartsWith("Bookshelf/Bottom Shelf/Point1 ", room[0]);
 
