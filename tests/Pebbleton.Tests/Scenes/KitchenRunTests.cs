@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace Pebbleton.Tests;
 
 /// <summary>
@@ -10,54 +8,36 @@ namespace Pebbleton.Tests;
 /// </summary>
 public class KitchenRunTests
 {
-    static JsonObject Play(string inputFile, int frames)
-    {
-        PlayFixture.ResetClassWideValues();
-        var timeline = InputTimeline.Load(Path.Combine(GameProcess.RepoRoot, "tests", "Pebbleton.Tests", "Scenes", inputFile));
-        var engine = new Engine(new HeadlessInput(timeline), assets: new AssetStore(AssetPaths.FindAssetsRoot()));
-        Assert.True(GameStart.StartScene(engine, Path.Combine(GameProcess.RepoRoot, "scenes"), "Kitchen"));
-        HeadlessRunner.Run(engine, frames);
-        return SceneDump.Build(engine, SharedFlags.Snapshot());
-    }
-
-    static JsonNode NodeAt(JsonObject dump, string path) =>
-        dump["nodes"]!.AsArray().Single(n => (string?)n!["path"] == path)!;
-
-    static JsonNode Named(JsonObject dump, string name) =>
-        dump["nodes"]!.AsArray().Single(n => ((string)n!["path"]!).Split('/')[^1] == name)!;
-
-    static Vec3 Position(JsonNode node) => new((float)node["position"]![0]!, (float)node["position"]![1]!, (float)node["position"]![2]!);
-
     [Fact]
     public void Milk_from_the_opened_fridge_reaches_the_table_the_lamp_goes_off_the_tap_runs_a_fruit_comes_from_the_bowl_and_the_arm_follows_its_head()
     {
-        var dump = Play("kitchen_play.json", 960);
+        var dump = SceneRun.Play("Kitchen", "kitchen_play.json", 960);
 
-        Assert.Equal(120f, (float)NodeAt(dump, "Fridge/Door")["rotation"]![1]!, 1);
-        var milk = Named(dump, "Milk");
+        Assert.Equal(120f, (float)dump.Node("Fridge/Door")["rotation"]![1]!, 1);
+        var milk = dump.Named("Milk");
         Assert.Equal("Table/Table Top/Point0", (string?)milk["parent"]);
-        Assert.Equal(Position(NodeAt(dump, "Table/Table Top/Point0")), Position(milk));
-        Assert.Equal((int)NodeAt(dump, "Table")["views"]![0]!["sortingOrder"]! + 1, (int)milk["views"]![0]!["sortingOrder"]!);
+        Assert.Equal(dump.Node("Table/Table Top/Point0").At(), milk.At());
+        Assert.Equal((int)dump.Node("Table")["views"]![0]!["sortingOrder"]! + 1, (int)milk["views"]![0]!["sortingOrder"]!);
         // The rest of the food stays in the fridge.
-        Assert.Equal("Fridge/Shelf Bottom/Point1", (string?)Named(dump, "Juice")["parent"]);
+        Assert.Equal("Fridge/Shelf Bottom/Point1", (string?)dump.Named("Juice")["parent"]);
 
-        Assert.True((bool)NodeAt(dump, "Left Counter/Tap/Water")["activeSelf"]!);
-        Assert.False((bool)NodeAt(dump, "Ceiling Lamp/Glow")["activeSelf"]!);
-        Assert.True((bool)NodeAt(dump, "Night")["activeSelf"]!);
+        Assert.True((bool)dump.Node("Left Counter/Tap/Water")["activeSelf"]!);
+        Assert.False((bool)dump.Node("Ceiling Lamp/Glow")["activeSelf"]!);
+        Assert.True((bool)dump.Node("Night")["activeSelf"]!);
 
-        var banana = Named(dump, "Banana");
+        var banana = dump.Named("Banana");
         Assert.True((bool)banana["activeSelf"]!);
         Assert.Null(banana["parent"]);
-        Assert.InRange(Position(banana).Y, -5f, -2.7f);
-        Assert.False((bool)Named(dump, "Pear")["activeSelf"]!);
+        Assert.InRange(banana.At().Y, -5f, -2.7f);
+        Assert.False((bool)dump.Named("Pear")["activeSelf"]!);
 
         // The arm's tip reached the target its head was dragged to, away from where it started.
-        var target = Position(NodeAt(dump, "Arm Lamp Target"));
-        var tip = Position(NodeAt(dump, "Arm Lamp/Shoulder/Elbow/Tip"));
+        var target = dump.Node("Arm Lamp Target").At();
+        var tip = dump.Node("Arm Lamp/Shoulder/Elbow/Tip").At();
         Assert.True(Vector2Distance(target, tip) <= 0.011f, $"tip {tip}, target {target}");
         Assert.True(Vector2Distance(target, new Vec3(22.35f, 0.67f, 0)) > 2f);
 
-        var clips = dump["sounds"]!.AsArray().Select(s => (string?)s!["clip"]).ToList();
+        var clips = dump.Sounds();
         foreach (var clip in new[] { "sounds/water_spray_loop.wav", "sounds/locker_open.wav", "sounds/switch_click.wav", "sounds/place_tock.wav", "sounds/arm_creak.wav" })
             Assert.Contains(clip, clips);
         Assert.False((bool)dump["flags"]!["CameraController.stop"]!);
@@ -69,15 +49,15 @@ public class KitchenRunTests
     {
         // Three taps, a fourth that finds the dispenser empty, the orange cup put back on it and
         // handed out again; the green cup carried under the lamp, whose head is then dragged.
-        var dump = Play("kitchen_cups.json", 660);
+        var dump = SceneRun.Play("Kitchen", "kitchen_cups.json", 660);
 
-        Assert.Equal("Right Counter/Cup Spots/Point0", (string?)Named(dump, "Pink Cup")["parent"]);
-        Assert.Equal("Right Counter/Cup Spots/Point2", (string?)Named(dump, "Orange Cup")["parent"]);
-        Assert.Equal("Right Counter/Counter Top/Point4", (string?)Named(dump, "Green Cup")["parent"]);
+        Assert.Equal("Right Counter/Cup Spots/Point0", (string?)dump.Named("Pink Cup")["parent"]);
+        Assert.Equal("Right Counter/Cup Spots/Point2", (string?)dump.Named("Orange Cup")["parent"]);
+        Assert.Equal("Right Counter/Counter Top/Point4", (string?)dump.Named("Green Cup")["parent"]);
         Assert.Equal(1, dump["nodes"]!.AsArray().Count(n => (string?)n!["parent"] == "Cup Dispenser"));
         Assert.Equal(5, dump["sounds"]!.AsArray().Count(s => (string?)s!["clip"] == "sounds/dispenser.wav"));
 
-        var target = Position(NodeAt(dump, "Arm Lamp Target"));
+        var target = dump.Node("Arm Lamp Target").At();
         Assert.True(Vector2Distance(target, new Vec3(20f, 1f, 0)) < 0.05f, $"target {target}");
     }
 
