@@ -45,6 +45,18 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_menu_starts_with_the_music_and_sounds_as_they_were_switched_in_an_earlier_run()
+    {
+        using var game = new FlowFixture(null, null, ("MainMenu", Shipped("MainMenu")), ("TownMap", FlowFixture.Empty), ("Loading", Shipped("Loading")));
+        foreach (var (key, value) in new[] { ("PolicyOff", 100), ("IsFirstTime", 1), ("Music", 0), ("Volume", 0) }) Prefs.SetInt(key, value);
+
+        game.Run(1);
+
+        Assert.Equal(0f, game.Get<SoundSource>("BgSound").Volume);
+        Assert.Equal(0f, SoundManager.instance!.effectSource!.Volume);
+    }
+
+    [Fact]
     public void Play_pressed_twice_invites_once_and_opens_the_loading_scene_for_the_map_a_second_later()
     {
         using var game = Menu();
