@@ -53,7 +53,7 @@ public class RandomPlayTests
             if (engine.Scene != start) HeadlessRunner.RunFor(engine, 4 + SettleSeconds);
             // A random tap may have opened the settings panel, which holds the game still (a bar
             // half-way through its slide keeps the camera's stop flag): the child closes it first.
-            if (engine.Scene.AllNodes().Select(n => n.GetComponent<Menus.SettingPopup>()).FirstOrDefault(p => p is not null && p.SettingPanelPopup!.ActiveSelf) is { } panel)
+            if (engine.Scene.AllNodes().Select(n => n.GetComponent<Menus.SettingPopup>()).FirstOrDefault(p => p is not null && p.SettingPanelPopup != null && p.SettingPanelPopup!.ActiveSelf) is { } panel)
             {
                 panel.settingPanelClose();
                 HeadlessRunner.RunFor(engine, SettleSeconds);
