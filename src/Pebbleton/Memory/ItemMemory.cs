@@ -63,7 +63,10 @@ public sealed class ItemMemory(Interactable item) : IRemembered
         if (item is CharacterManager && Node.GetComponent<AnimController>() is { Clips.Count: > 0 } anim) anim.Play(anim.Clips[0].Name);
 
         var state = authored;
-        var scale = InBar(home) ? new Vec3(BarScale()) : state.Scale;
+        bool intoBar = InBar(home);
+        var scale = intoBar ? new Vec3(BarScale()) : state.Scale;
+        // On its way into the bar it is drawn as the bar is, not behind the strip.
+        if (intoBar) ViewLayers.MoveActiveViews(Node, "Character_Layer");
         if (home == null || home!.ActiveInHierarchy)
         {
             // In its home's space, so it rides along with a home that glides too (a cup on the tray).
