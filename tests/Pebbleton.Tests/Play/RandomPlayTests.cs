@@ -9,8 +9,11 @@ namespace Pebbleton.Tests;
 /// (presses anywhere, taps, fast drags, points off the screen, the bar's button, the window
 /// resized), then checked: nothing holds a NaN, nothing is lost or found twice, every item is
 /// held, moving or resting in sight on the background, tilted items are upright again and the
-/// stop flags are released. PEBBLETON_RANDOM_RUNS sets the number of timelines per scene
-/// (tools/play-random.sh runs many).
+/// stop flags are released.
+/// The timelines are the same in every process (see <see cref="Seed"/>), so a failure names the
+/// seed that replays it. PEBBLETON_RANDOM_RUNS sets the number of timelines per scene,
+/// PEBBLETON_RANDOM_BASE the base seed (0 in the suite), and PEBBLETON_RANDOM_REPLAY=Scene:seed
+/// plays that one timeline only; tools/play-random.sh wraps all three.
 /// </summary>
 public class RandomPlayTests
 {
@@ -21,52 +24,95 @@ public class RandomPlayTests
     const float Tolerance = 0.1f;
 
     static int Runs => int.TryParse(Environment.GetEnvironmentVariable("PEBBLETON_RANDOM_RUNS"), out int n) && n > 0 ? n : DefaultRuns;
+    static int BaseSeed => int.TryParse(Environment.GetEnvironmentVariable("PEBBLETON_RANDOM_BASE"), out int b) ? b : 0;
 
     public static TheoryData<string> Scenes() => ShippedScenesTests.BuildList();
+
+    /// <summary>
+    /// The seed of run <paramref name="run"/> of <paramref name="scene"/> from <paramref name="baseSeed"/>:
+    /// 32-bit FNV-1a over the scene name's UTF-16 code units, then the base seed's and the run's four
+    /// bytes each (low byte first), the top bit cleared. Unlike HashCode it is the same in every process.
+    /// </summary>
+    public static int Seed(int baseSeed, string scene, int run)
+    {
+        uint hash = 2166136261;
+        void Add(uint b) => hash = (hash ^ b) * 16777619;
+        foreach (char c in scene) { Add((uint)c & 0xff); Add((uint)c >> 8); }
+        foreach (int value in new[] { baseSeed, run })
+            for (int shift = 0; shift < 32; shift += 8) Add(((uint)value >> shift) & 0xff);
+        return (int)(hash & 0x7fffffff);
+    }
+
+    // Pinned values (worked out byte by byte as documented): the timelines are the same in every
+    // process, and a change of the derivation, which would replay none of the seeds reported so far, shows.
+    [Theory]
+    [InlineData(0, "Kitchen", 0, 1984978179)]
+    [InlineData(0, "Kitchen", 1, 639901170)]
+    [InlineData(1, "Kitchen", 0, 418315746)]
+    [InlineData(0, "Park", 0, 974580573)]
+    [InlineData(0, "Pbrk", 0, 1251424310)]
+    [InlineData(-7, "LivingRoom", 3, 1785261712)]
+    public void Seeds_follow_the_documented_derivation(int baseSeed, string scene, int run, int seed) =>
+        Assert.Equal(seed, Seed(baseSeed, scene, run));
 
     [Theory]
     [MemberData(nameof(Scenes))]
     public void Random_play_leaves_every_scene_whole_and_in_sight(string scene)
     {
-        for (int run = 0; run < Runs; run++)
+        var seeds = Enumerable.Range(0, Runs).Select(run => (run, seed: Seed(BaseSeed, scene, run)));
+        if (Environment.GetEnvironmentVariable("PEBBLETON_RANDOM_REPLAY") is { Length: > 0 } replay)
         {
-            int seed = HashCode.Combine(scene.Length, scene[0], run) & 0x7fffffff;
-            var random = new Random(seed);
-            var (timeline, resizes) = RandomTimeline(random);
-            PlayFixture.ResetClassWideValues();
-            Log.Clear();
-            var engine = new Engine(new HeadlessInput(timeline), assets: new AssetStore(AssetPaths.FindAssetsRoot()));
-            Assert.True(GameStart.StartScene(engine, Path.Combine(GameProcess.RepoRoot, "scenes"), scene));
-            HeadlessRunner.Run(engine, 2);
-            var start = engine.Scene;
-            var items = start.AllNodes().SelectMany(n => n.GetComponents<Interactable>()).ToList();
-            string where = $"{scene}, run {run} (seed {seed})";
-
-            int frames = (int)((PlaySeconds + SettleSeconds) * 60);
-            for (int frame = 0; frame < frames; frame++)
-            {
-                if (resizes.TryGetValue(frame, out var size)) engine.Screen.Size = size;
-                engine.Step(HeadlessRunner.FrameTime);
-                if (frame % 30 == 0) NoNaN(engine, where, frame);
-            }
-            // A place or Play chosen late: the loading scene (4 s) and the new scene's start settle first.
-            if (engine.Scene != start) HeadlessRunner.RunFor(engine, 4 + SettleSeconds);
-            // A random tap may have opened the settings panel, which holds the game still (a bar
-            // half-way through its slide keeps the camera's stop flag): the child closes it first.
-            if (engine.Scene.AllNodes().Select(n => n.GetComponent<Menus.SettingPopup>()).FirstOrDefault(p => p is not null && p.SettingPanelPopup != null && p.SettingPanelPopup!.ActiveSelf) is { } panel)
-            {
-                panel.settingPanelClose();
-                HeadlessRunner.RunFor(engine, SettleSeconds);
-            }
-            NoNaN(engine, where, frames);
-            // A tap on Play, a place or home may lead out; the items then went with their scene.
-            bool stayed = engine.Scene == start;
-            if (stayed) NothingLostOrDoubled(engine, items, where);
-            Assert.False(ItemMover.stop, $"{where}: ItemMover.stop is still set");
-            Assert.False(CameraController.stop, $"{where}: CameraController.stop is still set");
-            Assert.True(ItemMover.selectedItem == null, $"{where}: an item is still held after the finger lifted");
-            if (stayed) EverythingInSight(engine, items, where);
+            var parts = replay.Split(':');
+            if (parts[0] != scene) return;
+            seeds = [(-1, int.Parse(parts[1]))];
         }
+        // Every timeline plays even after one failed, so a long run reports all its seeds at once.
+        var failures = new List<string>();
+        foreach (var (run, seed) in seeds)
+        {
+            string where = (run >= 0 ? $"{scene}, run {run} of base {BaseSeed}" : scene) + $", seed {seed} (replay: tools/play-random.sh --replay {scene}:{seed})";
+            try { Play(scene, seed, where); }
+            catch (Exception e) { failures.Add(e is Xunit.Sdk.XunitException ? e.Message : $"{where}: {e}"); }
+        }
+        Assert.True(failures.Count == 0, $"{failures.Count} failed:\n" + string.Join("\n", failures));
+    }
+
+    static void Play(string scene, int seed, string where)
+    {
+        var random = new Random(seed);
+        var (timeline, resizes) = RandomTimeline(random);
+        PlayFixture.ResetClassWideValues();
+        Log.Clear();
+        var engine = new Engine(new HeadlessInput(timeline), assets: new AssetStore(AssetPaths.FindAssetsRoot()));
+        Assert.True(GameStart.StartScene(engine, Path.Combine(GameProcess.RepoRoot, "scenes"), scene));
+        HeadlessRunner.Run(engine, 2);
+        var start = engine.Scene;
+        var items = start.AllNodes().SelectMany(n => n.GetComponents<Interactable>()).ToList();
+
+        int frames = (int)((PlaySeconds + SettleSeconds) * 60);
+        for (int frame = 0; frame < frames; frame++)
+        {
+            if (resizes.TryGetValue(frame, out var size)) engine.Screen.Size = size;
+            engine.Step(HeadlessRunner.FrameTime);
+            if (frame % 30 == 0) NoNaN(engine, where, frame);
+        }
+        // A place or Play chosen late: the loading scene (4 s) and the new scene's start settle first.
+        if (engine.Scene != start) HeadlessRunner.RunFor(engine, 4 + SettleSeconds);
+        // A random tap may have opened the settings panel, which holds the game still (a bar
+        // half-way through its slide keeps the camera's stop flag): the child closes it first.
+        if (engine.Scene.AllNodes().Select(n => n.GetComponent<Menus.SettingPopup>()).FirstOrDefault(p => p is not null && p.SettingPanelPopup != null && p.SettingPanelPopup!.ActiveSelf) is { } panel)
+        {
+            panel.settingPanelClose();
+            HeadlessRunner.RunFor(engine, SettleSeconds);
+        }
+        NoNaN(engine, where, frames);
+        // A tap on Play, a place or home may lead out; the items then went with their scene.
+        bool stayed = engine.Scene == start;
+        if (stayed) NothingLostOrDoubled(engine, items, where);
+        Assert.False(ItemMover.stop, $"{where}: ItemMover.stop is still set");
+        Assert.False(CameraController.stop, $"{where}: CameraController.stop is still set");
+        Assert.True(ItemMover.selectedItem == null, $"{where}: an item is still held after the finger lifted");
+        if (stayed) EverythingInSight(engine, items, where);
     }
 
     /// <summary>Random presses for <see cref="PlaySeconds"/>, ending with the finger up; and the frames at which the screen changes size.</summary>
