@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Pebbleton.Platform.Desktop;
 
 /// <summary>
@@ -21,13 +19,13 @@ internal static class QuietNativeOutput
         int savedOut = -1, savedErr = -1, devNull = -1;
         try
         {
-            devNull = Open("/dev/null", 1 /* O_WRONLY */);
+            devNull = LibC.Open("/dev/null", LibC.WriteOnly);
             if (devNull >= 0)
             {
-                savedOut = Dup(1);
-                savedErr = Dup(2);
-                Dup2(devNull, 1);
-                Dup2(devNull, 2);
+                savedOut = LibC.Dup(1);
+                savedErr = LibC.Dup(2);
+                LibC.Dup2(devNull, 1);
+                LibC.Dup2(devNull, 2);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -40,21 +38,9 @@ internal static class QuietNativeOutput
         }
         finally
         {
-            if (savedOut >= 0) { Dup2(savedOut, 1); Close(savedOut); }
-            if (savedErr >= 0) { Dup2(savedErr, 2); Close(savedErr); }
-            if (devNull >= 0) Close(devNull);
+            if (savedOut >= 0) { LibC.Dup2(savedOut, 1); LibC.Close(savedOut); }
+            if (savedErr >= 0) { LibC.Dup2(savedErr, 2); LibC.Close(savedErr); }
+            if (devNull >= 0) LibC.Close(devNull);
         }
     }
-
-    [DllImport("libc", EntryPoint = "open")]
-    static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", EntryPoint = "dup")]
-    static extern int Dup(int fd);
-
-    [DllImport("libc", EntryPoint = "dup2")]
-    static extern int Dup2(int from, int to);
-
-    [DllImport("libc", EntryPoint = "close")]
-    static extern int Close(int fd);
 }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Pebbleton.Platform;
 
 /// <summary>
@@ -15,23 +13,14 @@ internal static class DirectorySync
         if (OperatingSystem.IsWindows()) return false;
         try
         {
-            int fd = Open(directory, 0 /* O_RDONLY */);
+            int fd = LibC.Open(directory, LibC.ReadOnly);
             if (fd < 0) return false;
-            try { return Fsync(fd) == 0; }
-            finally { Close(fd); }
+            try { return LibC.Fsync(fd) == 0; }
+            finally { LibC.Close(fd); }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return false;
         }
     }
-
-    [DllImport("libc", EntryPoint = "open")]
-    static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", EntryPoint = "fsync")]
-    static extern int Fsync(int fd);
-
-    [DllImport("libc", EntryPoint = "close")]
-    static extern int Close(int fd);
 }
