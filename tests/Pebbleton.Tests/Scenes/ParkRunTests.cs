@@ -35,4 +35,14 @@ public class ParkRunTests
             Assert.Equal(1, clips.Count(c => c == clip));
         Assert.False((bool)dump["flags"]!["CameraController.stop"]!);
     }
+
+    [Fact]
+    public void The_swings_board_pulled_aside_swings_it_up_within_its_limit_with_a_whoosh()
+    {
+        var dump = SceneRun.Play("Park", "park_swing.json", 240);
+        float angle = dump.Node("Swing/Swing Arm").At("rotation").Z;
+        Assert.InRange(angle, 10f, 40f);
+        Assert.Contains("sounds/swing_whoosh.wav", dump.Sounds());
+        Assert.False((bool)dump["flags"]!["CameraController.stop"]!);
+    }
 }
