@@ -23,6 +23,13 @@ public sealed record CommandLine
     public bool UsesSettingsFolder => DataDirectory is not null || !(Headless || Validate);
     public bool Remember { get; init; }
 
+    /// <summary>
+    /// Whether the places remember what the child left there (docs/places.md): with --remember,
+    /// and in the window as the player plays it (no --frames) unless <paramref name="windowSetting"/>
+    /// ("RememberPlaces") turns it off; scripted runs never, so they repeat.
+    /// </summary>
+    public bool RemembersPlaces(bool windowSetting) => Remember || !Headless && !Validate && Frames == 0 && windowSetting;
+
     public const string Usage = """
         usage: Pebbleton [--scene NAME] [--data-dir DIR] [--offline]
                          [--frames N] [--screenshot FILE.png] [--dump FILE.json]

@@ -31,9 +31,7 @@ if (line.ScenesFolder is { } ownScenes)
 var dataDir = line.DataDirectory ?? Prefs.DefaultDirectory();
 if (line.UsesSettingsFolder) Prefs.Open(dataDir);
 else Prefs.OpenInMemory();
-// Places remember what the child left there; scripted runs (headless, or a fixed number of
-// frames) only when asked, so they stay repeatable.
-if (line.Remember || !line.Headless && line.Frames == 0 && !line.Validate && TownMemory.WindowRemembers) TownMemory.Open(dataDir);
+if (line.RemembersPlaces(TownMemory.WindowRemembers)) TownMemory.Open(dataDir);
 
 if (line.Validate)
 {

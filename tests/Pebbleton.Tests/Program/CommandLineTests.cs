@@ -70,6 +70,20 @@ public class CommandLineTests
         Assert.Equal(uses, line!.UsesSettingsFolder);
     }
 
+    [Theory]
+    [InlineData("", true, true)]
+    [InlineData("", false, false)]
+    [InlineData("--scene LivingRoom --frames 3", true, false)]
+    [InlineData("--headless --frames 3", true, false)]
+    [InlineData("--validate", true, false)]
+    [InlineData("--headless --frames 3 --remember", false, true)]
+    [InlineData("--scene LivingRoom --frames 3 --remember", true, true)]
+    public void The_window_remembers_places_unless_its_setting_says_no_and_scripted_runs_only_when_asked(string args, bool setting, bool remembers)
+    {
+        var (line, _) = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(remembers, line!.RemembersPlaces(setting));
+    }
+
     [Fact]
     public void A_headless_run_leaves_the_users_settings_folder_as_it_is()
     {
