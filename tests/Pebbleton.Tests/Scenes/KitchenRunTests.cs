@@ -61,6 +61,20 @@ public class KitchenRunTests
         Assert.True(Vector2Distance(target, new Vec3(20f, 1f, 0)) < 0.05f, $"target {target}");
     }
 
+    [Fact]
+    public void A_spoon_taken_out_of_the_open_drawer_leaves_it_open_and_a_tap_on_its_front_shuts_it_on_the_whisk()
+    {
+        var dump = SceneRun.Play("Kitchen", "kitchen_drawer.json", 300);
+
+        Assert.Equal("Left Counter/Counter Top/Point3", (string?)dump.Named("Wooden Spoon")["parent"]);
+        Assert.False((bool)dump.Node("Left Counter/Top Drawer/Open Inside")["activeSelf"]!);
+        Assert.True((bool)dump.Node("Left Counter/Top Drawer/Closed")["activeSelf"]!);
+        Assert.False((bool)dump.Node("Left Counter/Top Drawer/Inside")["activeSelf"]!);
+        Assert.Equal("Left Counter/Top Drawer/Inside/Point1", (string?)dump.Named("Whisk")["parent"]);
+        // The three picture lockers' closing sounds at the start, then one opening and one closing.
+        Assert.Equal(5, dump.Sounds().Count(c => c == "sounds/drawer.wav"));
+    }
+
     static float Vector2Distance(Vec3 a, Vec3 b) => new Vec2(a.X - b.X, a.Y - b.Y).Length();
 
     [Fact]
