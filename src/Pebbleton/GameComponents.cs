@@ -43,6 +43,7 @@ public static class GameComponents
         .Register<CharacterMotion>()
         .Register<AxisWalk>()
         .Register<PressSound>()
+        .Register<CooksWhileLit>()
         .Register<LockerObject>()
         .Register<SwitcherObject>()
         .Register<StateChangerObject>()

@@ -3,7 +3,7 @@ using Pebbleton.Interaction;
 namespace Pebbleton.Tests;
 
 /// <summary>
-/// The kitchen from its scene file: food put on the hob is cooked by the burner's cooking turn
+/// The kitchen from its scene file: food put on the hob is cooked by the lit burner's cooking turn
 /// and raw again once it goes home; the pan hung on one hook of the rack puts the other two away.
 /// </summary>
 public class KitchenHobAndRackTests
@@ -32,7 +32,7 @@ public class KitchenHobAndRackTests
     [InlineData("Egg", "art/kitchen/egg_raw.svg", "art/kitchen/egg_cooked.svg")]
     [InlineData("Pancake", "art/kitchen/pancake_raw.svg", "art/kitchen/pancake_cooked.svg")]
     [InlineData("Sausage", "art/kitchen/sausage_raw.svg", "art/kitchen/sausage_cooked.svg")]
-    public void Food_put_on_the_hob_is_cooked_within_a_cooking_turn_and_raw_again_at_home(string food, string raw, string cooked)
+    public void Food_put_on_the_hob_is_cooked_within_a_cooking_turn_of_the_lit_burner_and_raw_again_at_home(string food, string raw, string cooked)
     {
         var engine = Open();
         var item = Find(engine, food).GetComponent<Interactable>()!;
@@ -43,6 +43,10 @@ public class KitchenHobAndRackTests
         DropAt(item, burner.Position + new Vec3(0, 0.2f, 0));
         HeadlessRunner.RunFor(engine, 0.5);
         Assert.Same(burner, item.Node.Parent);
+        // Not lit: nothing cooks.
+        HeadlessRunner.RunFor(engine, 3);
+        Assert.Equal(raw, view.Sprite!.Name);
+        burner.GetComponent<ParticleEffect>()!.Play(); // as the knobs do
         HeadlessRunner.RunFor(engine, 2.5);
         Assert.Equal(cooked, view.Sprite!.Name);
         Assert.Contains(Log.Lines, l => l.Text == "here");
