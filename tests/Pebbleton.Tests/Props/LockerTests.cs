@@ -94,6 +94,19 @@ public class LockerTests
     }
 
     [Fact]
+    public void A_tap_during_the_start_up_turn_opens_the_door_and_a_second_tap_before_it_is_open_does_not_reverse_it()
+    {
+        // The start-up close turns for a second; its end must not free the door while a tap's opening still turns.
+        var door = PlayFixture.ScreenOf(0, 0.8f);
+        var (f, locker, cup, _) = Cupboard(new InputTimeline().Tap(0.3, door.X, door.Y).Tap(1.1, door.X, door.Y));
+        f.RunSeconds(2.5);
+        Assert.Equal(lockerState.open, locker.CurrentState);
+        Assert.Equal(120f, locker.Node.EulerAngles.Y, 2);
+        Assert.True(cup.isAllowToDrag);
+        Assert.False(locker.stop);
+    }
+
+    [Fact]
     public void The_door_narrows_as_it_opens_and_its_box_narrows_with_it()
     {
         var (f, locker, _, _) = Cupboard(new InputTimeline().Tap(0.5, Centre.X, Centre.Y));
