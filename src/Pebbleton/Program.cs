@@ -18,7 +18,8 @@ if (line is null)
     return Usage;
 }
 
-Log.EchoToConsole = true;
+// Validation prints its problems, each once; the log would say them again.
+Log.EchoToConsole = !line.Validate;
 var assetsRoot = AssetPaths.FindAssetsRoot();
 var scenesFolder = Path.Combine(Path.GetDirectoryName(assetsRoot)!, "scenes");
 if (line.ScenesFolder is { } ownScenes)

@@ -101,6 +101,24 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Validation_of_another_scenes_folder_reports_a_picture_that_reaches_outside_itself_once()
+    {
+        var project = GameProcess.TempDir();
+        Directory.CreateDirectory(Path.Combine(project, "scenes"));
+        Directory.CreateDirectory(Path.Combine(project, "assets", "art"));
+        File.WriteAllText(Path.Combine(project, "scenes", "project.json"), "{}");
+        File.WriteAllText(Path.Combine(project, "scenes", "build.json"), """{ "scenes": ["Peek"] }""");
+        File.WriteAllText(Path.Combine(project, "scenes", "Peek.json"), """{ "nodes": [ { "name": "P", "components": [ { "type": "SpriteView", "Sprite": "art/peek.svg" } ] } ] }""");
+        File.WriteAllText(Path.Combine(project, "assets", "art", "peek.svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="9" height="9"><image href="file:///etc/hostname"/></svg>""");
+
+        var (exit, output) = GameProcess.Run($"--validate --scenes \"{Path.Combine(project, "scenes")}\"");
+
+        Assert.Equal(1, exit);
+        Assert.Single(output.Split('\n'), l => l.Contains("picture \"art/peek.svg\" is refused: it refers to \"file:///etc/hostname\""));
+        Assert.Contains("scenes/Peek.json: $.nodes[0].components[0].Sprite", output);
+    }
+
+    [Fact]
     public void Validation_passes_for_the_shipped_scenes()
     {
         var (exit, output) = GameProcess.Run("--validate");
