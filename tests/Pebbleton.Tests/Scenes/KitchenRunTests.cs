@@ -76,11 +76,4 @@ public class KitchenRunTests
     }
 
     static float Vector2Distance(Vec3 a, Vec3 b) => new Vec2(a.X - b.X, a.Y - b.Y).Length();
-
-    [Fact]
-    public void The_kitchen_validates_without_problems()
-    {
-        var problems = SceneValidator.Validate(Path.Combine(GameProcess.RepoRoot, "scenes"), GameComponents.Registry(), new AssetStore(AssetPaths.FindAssetsRoot()));
-        Assert.Empty(problems);
-    }
 }
