@@ -6,11 +6,14 @@ namespace Pebbleton.Props;
 /// <summary>
 /// A bird (or a plane) that crosses once to <see cref="ValueToMoveAt"/> in 10 s and comes back
 /// to wait at its start. A finger can catch it; it follows the finger, and let go it flies on to
-/// <see cref="ValueToMoveAt"/> from wherever it is and stays there.
+/// <see cref="ValueToMoveAt"/> from wherever it is and stays there. A held bird keeps within the
+/// height of the scene's background (half a unit in from its edges), so one let go over the
+/// opened character bar does not fly off under it, out of sight for good.
 /// </summary>
 public sealed class BirdFly : Component
 {
     const float CrossingTime = 10f;
+    const float EdgeMargin = 0.5f;
 
     public AnimController? myAnimator;
     public AreaCollider? myCollider;
@@ -33,6 +36,15 @@ public sealed class BirdFly : Component
         });
     }
 
+    static Vec3 InsideScene(Vec3 p)
+    {
+        float half = MainScript.maxHeightFromCenter - EdgeMargin;
+        var main = MainScript.instance;
+        if (half <= 0 || main == null || main!.bgTransform == null) return p;
+        float centre = main.bgTransform!.Position.Y;
+        return new Vec3(p.X, Math.Clamp(p.Y, centre - half, centre + half), p.Z);
+    }
+
     protected override void onFrame()
     {
         if (Input.PointerWentDown)
@@ -47,7 +59,7 @@ public sealed class BirdFly : Component
                 SoundManager.Effect(SoundToPlay);
             }
         }
-        if (Input.PointerHeld && tapped && PointerHit.WorldPoint() is { } p) Node.Position = p;
+        if (Input.PointerHeld && tapped && PointerHit.WorldPoint() is { } p) Node.Position = InsideScene(p);
         if (Input.PointerWentUp && tapped)
         {
             if (myAnimator != null) myAnimator!.Enabled = true;

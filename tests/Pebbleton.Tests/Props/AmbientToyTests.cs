@@ -43,6 +43,20 @@ public class AmbientToyTests
     }
 
     [Fact]
+    public void A_held_bird_keeps_within_the_scenes_height_so_it_is_not_let_go_under_the_bar()
+    {
+        // The bar is open: the camera is 3 lower and the view reaches down to y −8.
+        var f = new PlayFixture(new InputTimeline().Down(1.0, 960 - 4 * 108, 540 + 3 * 108).Move(1.2, 960, 20).Up(1.4));
+        f.Camera.Position = new Vec3(0, -3, -10);
+        var bird = Toy(f, "Bird", -5, 0).AddComponent(new BirdFly { ValueToMoveAt = 5 });
+        f.RunSeconds(1.3);
+        Assert.Equal(-4.5f, bird.Node.Position.Y, 3);
+        f.RunSeconds(12);
+        Assert.Equal(-4.5f, bird.Node.Position.Y, 3);
+        Assert.Equal(5f, bird.Node.Position.X, 3);
+    }
+
+    [Fact]
     public void An_uncaught_bird_crosses_once_and_waits_at_its_start_and_ignores_presses_while_a_menu_owns_input()
     {
         var f = new PlayFixture(new InputTimeline().Tap(1.0, At(-4, 2).X, At(-4, 2).Y));
