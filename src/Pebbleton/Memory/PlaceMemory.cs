@@ -110,7 +110,7 @@ public sealed class PlaceMemory : Component
     }
 
     /// <summary>What differs from the scene as authored, as it stands now.</summary>
-    internal PlaceState Remember()
+    PlaceState Remember()
     {
         // A tidy-up still under way ends first, so the file holds where things come to rest.
         if (closingUp is not null)
