@@ -27,18 +27,11 @@ public sealed class DesktopInput : IInputSource
 
     public void ReadFrame(InputFrame frame, float deltaTime)
     {
-        // Raylib reports the mouse as touch 0 too; only more than one point means real touches.
         int points = Raylib.GetTouchPointCount();
-        if (points > 1 || points == 1 && !Raylib.IsMouseButtonDown(MouseButton.Left) && !Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            frame.PointerHeld = true;
-            frame.PointerPosition = Viewport.ToVirtual(Raylib.GetTouchPosition(0));
-        }
-        else
-        {
-            frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-            frame.PointerPosition = press.Apply(frame.PointerHeld, Viewport.ToVirtual(Raylib.GetMousePosition()));
-        }
+        (frame.PointerHeld, frame.PointerPosition) = WindowPointer.Read(
+            points, points > 0 ? Raylib.GetTouchPosition(0) : Vec2.Zero,
+            Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.GetMousePosition(),
+            Viewport, press);
         touch.Apply(frame);
 
         if (Keys.WasPressed((int)KeyboardKey.Escape) || Raylib.IsMouseButtonPressed(MouseButton.Back)) frame.KeysWentDown.Add(Key.Back);
