@@ -36,9 +36,11 @@ static class LoadsBench
             if (i < scenes.Length || i % 10 == 9)
                 Console.WriteLine($"| {i + 1} | {scene} | {bytes / 1048576.0:0.0} | {GC.GetTotalMemory(false) / 1048576.0:0.0} | {gc.TotalCommittedBytes / 1048576.0:0.0} | {host.Textures.PageCount} |");
         }
-        // The first load of the scene the run ends on is the fair base.
+        // The first load of the scene the run ends on is the base; the second round's is the
+        // base once every scene's code is compiled and the renderer's shaders are made.
         var first = resident[(loads - 1) % scenes.Length];
-        Console.WriteLine($"resident after load {loads} / after the first load of the same scene: {resident[^1].Bytes / (double)first.Bytes:0.000}");
+        var second = resident[scenes.Length + (loads - 1) % scenes.Length];
+        Console.WriteLine($"resident after load {loads} / after the first load of the same scene: {resident[^1].Bytes / (double)first.Bytes:0.000}; / after its load in the second round: {resident[^1].Bytes / (double)second.Bytes:0.000}");
         engine.Shutdown();
     }
 }

@@ -16,7 +16,13 @@ public sealed class SpriteTextures : IDisposable
     readonly AssetStore assets;
     readonly ArtCache cache;
     readonly AtlasPages<Sprite> atlas = new();
+    // A few freed pages are kept for the next ones: their old pixels lie outside every new
+    // picture's place and padding, so nothing ever samples them, and reusing them spares the
+    // driver allocating and freeing 16 MiB a page at every scene change (which fragments memory).
+    const int MaxSparePages = 2;
+
     readonly Dictionary<int, Texture2D> pages = new();
+    readonly Stack<Texture2D> sparePages = new();
     // Pictures too large for a page have a texture each.
     readonly Dictionary<Sprite, Texture2D> own = new();
     readonly List<Sprite> pending = new();
@@ -101,7 +107,8 @@ public sealed class SpriteTextures : IDisposable
         released.Clear();
         foreach (int id in atlas.FreeUnused(InUse, released))
         {
-            Raylib.UnloadTexture(pages[id]);
+            if (sparePages.Count < MaxSparePages) sparePages.Push(pages[id]);
+            else Raylib.UnloadTexture(pages[id]);
             pages.Remove(id);
         }
         foreach (var sprite in released) sprite.Texture = null;
@@ -188,7 +195,7 @@ public sealed class SpriteTextures : IDisposable
             return;
         }
         var slot = atlas.Place(sprite, img.Width, img.Height, out bool newPage);
-        if (newPage) pages[slot.Page] = MakeTexture(AtlasPages<Sprite>.PageSize, AtlasPages<Sprite>.PageSize, null);
+        if (newPage) pages[slot.Page] = sparePages.TryPop(out var spare) ? spare : MakeTexture(AtlasPages<Sprite>.PageSize, AtlasPages<Sprite>.PageSize, null);
         var page = pages[slot.Page];
         // The picture goes up with its clear border, so the page needs no clearing of its own.
         const int p = AtlasPages<Sprite>.Padding;
@@ -246,6 +253,7 @@ public sealed class SpriteTextures : IDisposable
         foreach (var s in assets.LoadedSpriteValues) s.Texture = null;
         foreach (var t in pages.Values) Raylib.UnloadTexture(t);
         foreach (var t in own.Values) Raylib.UnloadTexture(t);
+        while (sparePages.TryPop(out var t)) Raylib.UnloadTexture(t);
         pages.Clear();
         own.Clear();
         atlas.Clear();

@@ -34,6 +34,7 @@ public sealed class DesktopHost : IDisposable
     {
         this.options = options;
         this.input = input ?? new DesktopInput();
+        NativeHeap.Tune();
         var placement = WindowPlacement.Load(options.DataDirectory);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
