@@ -9,13 +9,13 @@ namespace Pebbleton.Platform.Desktop;
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
-    static readonly (KeyboardKey key, Key as_)[] HeldKeys =
-    {
-        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.A, Key.A), (KeyboardKey.D, Key.D),
-    };
-
     readonly PointerTouch touch = new();
     readonly PressPosition press = new();
+    // Made once, so reading a frame allocates nothing.
+    readonly Func<KeyboardKey, bool> isDown = key => Raylib.IsKeyDown(key);
+    readonly Func<KeyboardKey, bool> wasPressed;
+
+    public DesktopInput() => wasPressed = key => Keys.WasPressed((int)key);
 
     /// <summary>The keys pressed since the last frame; the window takes them once per frame, before its own keys and the input.</summary>
     public KeyPressQueue Keys { get; } = new();
@@ -34,13 +34,7 @@ public sealed class DesktopInput : IInputSource
             Viewport, press);
         touch.Apply(frame);
 
-        if (Keys.WasPressed((int)KeyboardKey.Escape) || Raylib.IsMouseButtonPressed(MouseButton.Back)) frame.KeysWentDown.Add(Key.Back);
-        // Held too, so the menu can act when the back key is let go.
-        if (Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsMouseButtonDown(MouseButton.Back)) frame.KeysHeld.Add(Key.Back);
-        foreach (var (key, as_) in HeldKeys)
-        {
-            if (Raylib.IsKeyDown(key)) frame.KeysHeld.Add(as_);
-            if (Keys.WasPressed((int)key)) frame.KeysWentDown.Add(as_);
-        }
+        WindowKeys.Apply(frame, isDown, wasPressed,
+            Raylib.IsMouseButtonPressed(MouseButton.Back), Raylib.IsMouseButtonDown(MouseButton.Back));
     }
 }
