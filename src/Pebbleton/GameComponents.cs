@@ -61,6 +61,7 @@ public static class GameComponents
         .Register<ForRateUs>()
         .Register<TidyUpButton>()
         .Register<ForgetTownButton>()
+        .Register<RememberPlacesSwitch>()
         .Register<_1MainMenu>()
         .Register<Loading>()
         .Register<LoadNextScene>()

@@ -32,7 +32,8 @@ if (line.ScenesFolder is { } ownScenes)
 var dataDir = line.DataDirectory ?? Prefs.DefaultDirectory();
 if (line.UsesSettingsFolder) Prefs.Open(dataDir);
 else Prefs.OpenInMemory();
-if (line.RemembersPlaces(TownMemory.WindowRemembers)) TownMemory.Open(dataDir);
+// The window knows where places are kept even while they are not remembered, for the grown-ups' switch.
+if (line.Remember || !line.Headless && !line.Validate) TownMemory.Open(dataDir, line.RemembersPlaces(TownMemory.WindowRemembers));
 
 if (line.Validate)
 {

@@ -49,6 +49,7 @@ public static class SharedFlags
         SharedValue.Hidden("GameEvents.raised", GameEvents.Clear),
         // Off, as in every scripted run: saved places are read and written only when asked.
         SharedValue.Hidden("TownMemory.store", Memory.TownMemory.Close),
+        SharedValue.Hidden("TownMemory.folder", Memory.TownMemory.Close),
         // Last, so the global object is made again (with its defaults) only when first asked for.
         SharedValue.Hidden("GameManager.instance", () => GameManager.instance = null),
     ];

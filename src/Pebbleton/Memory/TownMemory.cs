@@ -6,7 +6,8 @@ namespace Pebbleton.Memory;
 /// Where the places of the town keep what the child left in them: one file per scene in the
 /// "places" folder beside the settings. Off until <see cref="Open"/> (the window opens it unless
 /// the "RememberPlaces" setting is 0; headless runs and tests only with --remember), so scripted
-/// runs never read or write saved places. Lives for the whole run.
+/// runs never read or write saved places. The grown-ups' switch turns it on and off while the
+/// game runs (<see cref="SetRemembering"/>). Lives for the whole run.
 /// </summary>
 public static class TownMemory
 {
@@ -16,14 +17,38 @@ public static class TownMemory
     public const string Setting = "RememberPlaces";
 
     static StateStore? store;
+    static string? folder; // known while remembering is switched off, to switch it on again
 
     public static bool IsOn => store is not null;
 
-    /// <summary>Remembers places in the "places" folder of <paramref name="dataDirectory"/>.</summary>
-    public static void Open(string dataDirectory) => store = new StateStore(Path.Combine(dataDirectory, FolderName));
+    /// <summary>Keeps places in the "places" folder of <paramref name="dataDirectory"/>; remembers there now when <paramref name="remember"/>.</summary>
+    public static void Open(string dataDirectory, bool remember = true)
+    {
+        folder = Path.Combine(dataDirectory, FolderName);
+        store = remember ? new StateStore(folder) : null;
+    }
 
-    /// <summary>Stops remembering (nothing is read or written from now on).</summary>
-    public static void Close() => store = null;
+    /// <summary>Stops remembering and forgets the folder (nothing is read or written from now on).</summary>
+    public static void Close()
+    {
+        store = null;
+        folder = null;
+    }
+
+    /// <summary>
+    /// The grown-ups' switch: writes the setting; switched off, every place forgets and nothing more
+    /// is kept; switched on, places are kept again in the folder <see cref="Open"/> named.
+    /// </summary>
+    public static void SetRemembering(bool on)
+    {
+        Prefs.SetInt(Setting, on ? 1 : 0);
+        if (!on)
+        {
+            ForgetAll();
+            store = null;
+        }
+        else if (store is null && folder is not null) store = new StateStore(folder);
+    }
 
     /// <summary>Whether the window remembers places: the setting, on unless it holds 0.</summary>
     public static bool WindowRemembers => Prefs.GetInt(Setting, 1) != 0;
