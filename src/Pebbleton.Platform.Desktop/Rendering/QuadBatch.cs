@@ -13,7 +13,7 @@ namespace Pebbleton.Platform.Desktop;
 /// </summary>
 public sealed unsafe class QuadBatch : IDisposable
 {
-    // Indices are 16-bit, so one draw reaches at most this many quads.
+    // Indices are 16-bit, so they reach this many quads from where the vertex attributes point.
     const int MaxQuadsPerDraw = 16384;
     const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
 
@@ -67,7 +67,8 @@ public sealed unsafe class QuadBatch : IDisposable
 
     void Emit(uint texture, Color color, Vec2 p0, Vec2 t0, Vec2 p1, Vec2 t1, Vec2 p2, Vec2 t2, Vec2 p3, Vec2 t3)
     {
-        if (runCount == 0 || runs[runCount - 1].Texture != texture || runs[runCount - 1].Quads == MaxQuadsPerDraw) StartRun(texture);
+        // A run also ends where the 16-bit indices run out; the next part points at the vertices anew.
+        if (runCount == 0 || runs[runCount - 1].Texture != texture || quads % MaxQuadsPerDraw == 0 && quads > 0) StartRun(texture);
         if (quads == capacity) Grow();
         var v = vertices + quads * 4;
         v[0] = new Vertex { X = p0.X, Y = p0.Y, U = t0.X, V = t0.Y, Color = color };
@@ -110,16 +111,23 @@ public sealed unsafe class QuadBatch : IDisposable
         Rlgl.EnableVertexArray(vao);
         Rlgl.UpdateVertexBuffer(vbo, vertices, quads * 4 * sizeof(Vertex), 0);
         Rlgl.ActiveTextureSlot(0);
+        int pointedAt = 0;
         for (int r = 0; r < runCount; r++)
         {
             ref var run = ref runs[r];
             if (run.Quads == 0) continue;
-            // Each run's vertices start at index 0 of the shared quad pattern.
-            PointAttributes(locs, run.FirstQuad * 4 * sizeof(Vertex));
+            // The indices reach 16384 quads from where the vertex attributes point; runs never cross that line.
+            int chunk = run.FirstQuad / MaxQuadsPerDraw * MaxQuadsPerDraw;
+            if (chunk != pointedAt)
+            {
+                PointAttributes(locs, chunk * 4 * sizeof(Vertex));
+                pointedAt = chunk;
+            }
             Rlgl.EnableTexture(run.Texture);
-            Rlgl.DrawVertexArrayElements(0, run.Quads * 6, null);
+            Rlgl.DrawVertexArrayElements((run.FirstQuad - chunk) * 6, run.Quads * 6, null);
             DrawCalls++;
         }
+        if (pointedAt != 0) PointAttributes(locs, 0);
         Rlgl.DisableTexture();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
