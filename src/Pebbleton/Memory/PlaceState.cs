@@ -58,6 +58,7 @@ public sealed class ThingState
     public GeneratorState? Generator { get; set; }
     public HingeState? Hinge { get; set; }
     public DoorState? Door { get; set; }
+    public CookedState? Cooked { get; set; }
 
     [JsonIgnore]
     public bool IsEmpty => !Kinds().Any();
@@ -73,6 +74,7 @@ public sealed class ThingState
         if (Generator is not null) yield return "generator";
         if (Hinge is not null) yield return "hinge";
         if (Door is not null) yield return "door";
+        if (Cooked is not null) yield return "cooked";
     }
 }
 
@@ -113,6 +115,12 @@ public sealed record LockerState
 public sealed record DoorState
 {
     public required bool Open { get; init; }
+}
+
+/// <summary>A thing that goes on a hob, left cooked.</summary>
+public sealed record CookedState
+{
+    public required bool Cooked { get; init; }
 }
 
 /// <summary>A switch (a lamp, a tap, a hob) left on or off.</summary>

@@ -19,6 +19,7 @@ public static class Remembered
         ObjectGenerator generator => new GeneratorMemory(generator),
         HingeMachinesObjects hinge => new HingeMemory(hinge),
         DoorScripts door => new DoorMemory(door),
+        BurnImage burn => new CookedMemory(burn),
         _ => null,
     };
 }

@@ -7,7 +7,8 @@ namespace Pebbleton.Tests;
 /// A tiny kitchen built in code: a fridge (a door that swings open) with milk and cheese on its
 /// shelf, a ceiling lamp that is on and clicks (and a second switch on it that dims the room), a tap whose water runs with a looping sound, a
 /// radio that cycles three stations with its music looping on its own source, a calendar of
-/// three pages and a cup dispenser with four cups in a finite pool, over a floor at −3.
+/// three pages, a sausage for the hob and a cup dispenser with four cups in a finite pool, over
+/// a floor at −3.
 /// <see cref="Tap"/> and <see cref="Take"/> give the screen points to script a child's presses.
 /// </summary>
 public sealed class Kitchen : TownFixture.Remembering
@@ -23,6 +24,9 @@ public sealed class Kitchen : TownFixture.Remembering
     public readonly StateChangerObject Radio, Calendar;
     public readonly ObjectGenerator Dispenser;
     public readonly List<Interactable> Cups;
+    public readonly Interactable Sausage;
+    public static readonly Sprite Raw = new("art/kitchen/sausage_raw.svg", new Vec2(80, 40), new Vec2(0.5f, 0.5f));
+    public static readonly Sprite Cooked = new("art/kitchen/sausage_cooked.svg", new Vec2(80, 40), new Vec2(0.5f, 0.5f));
 
     public static readonly (float x, float y) FridgeDoor = (-8, 1.5f), LampAt = (0, 3), TapAt = (2, 0), RadioAt = (4, 0), CalendarAt = (4, 3), DispenserAt = (7, 0);
 
@@ -64,6 +68,11 @@ public sealed class Kitchen : TownFixture.Remembering
             arrayOfSpritesToChangeWith = new[] { "Spring", "Summer", "Autumn" }.Select(n => new Sprite(n, new Vec2(100, 100), new Vec2(0.5f, 0.5f))).ToList(),
             tappingSound = Click,
         });
+
+        // On the floor; the test cooks it by hand, as the hob's clip would.
+        Sausage = f.Item("Sausage", -4, -3, order: 30);
+        Sausage.Node.GetComponent<SpriteView>()!.Sprite = Raw;
+        Sausage.Node.AddComponent(new BurnImage { CookedImage = Cooked, UncookedImage = Raw });
 
         var store = f.Engine.Scene.CreateNode("Cup Store");
         Cups = Enumerable.Range(0, 4).Select(i => f.Item($"Cup{i}", 5 + 0.5f * i, 4, order: 20, parent: store)).ToList();
@@ -124,6 +133,7 @@ public sealed class Kitchen : TownFixture.Remembering
             $"radio next {Radio.touchCount} on {Radio.myAnimator!.CurrentState} sounding {Radio.myAudio!.IsPlaying}",
             $"calendar next {Calendar.touchCount} shows {Calendar.mySpriteRenderer!.Sprite!.Name}",
             $"dispenser next {Dispenser.currentIndexToActive}",
+            $"sausage {Sausage.Node.GetComponent<SpriteView>()!.Sprite!.Name}",
         };
         lines.AddRange(Cups.Select(c => $"{TownFixture.Place.Describe(c)} shown {c.Node.ActiveSelf}"));
         return [.. lines];

@@ -14,6 +14,7 @@ public class PropsMemoryTests : IDisposable
         var kitchen = town.StartKitchen(Kitchen.Play());
         var authored = kitchen.Describe();
         kitchen.F.RunSeconds(Kitchen.Played - 1);
+        kitchen.Sausage.Node.GetComponent<SpriteView>()!.Sprite = Kitchen.Cooked;
         var left = kitchen.Describe();
         Assert.NotEqual(authored, left);
         kitchen.End();
@@ -27,6 +28,7 @@ public class PropsMemoryTests : IDisposable
         Assert.Contains("fridge open turned 120", left);
         Assert.Contains("radio next 2 on Station2 sounding False", left);
         Assert.Contains("dispenser next 2", left);
+        Assert.Contains("sausage art/kitchen/sausage_cooked.svg", left);
 
         var again = town.StartKitchen();
 
