@@ -9,7 +9,7 @@ namespace Pebbleton.Tests;
 /// radio that cycles three stations with its music looping on its own source, a calendar of
 /// three pages, a sausage for the hob and a cup dispenser with four cups in a finite pool, over
 /// a floor at −3.
-/// <see cref="Tap"/> and <see cref="Take"/> give the screen points to script a child's presses.
+/// <see cref="Tap"/> gives the screen point of a prop, to script a child's presses.
 /// </summary>
 public sealed class Kitchen : TownFixture.Remembering
 {
