@@ -64,16 +64,44 @@ public sealed class AudioSystem
     internal int Play(SoundClip clip, float volume, bool loop)
     {
         volume = ClampVolume(volume);
+        if (!loop && JoinedThisFrame(clip, volume) is int joined) return joined;
         Keep(started, new StartedSound(clip.Name, volume, loop, clock.FrameCount));
         int voice = Backend.Play(clip, volume, loop);
         if (voice != 0)
         {
+            if (!loop) oneShotsThisFrame.Add((clip, voice, volume));
             // Voices that ended by themselves are forgotten now and then.
             if (voiceClips.Count > 256)
                 foreach (var ended in voiceClips.Keys.Where(v => !Backend.IsPlaying(v)).ToList()) voiceClips.Remove(ended);
             voiceClips[voice] = clip.Name;
         }
         return voice;
+    }
+
+    // One clip started several times in one frame (six cupboards closing as a scene starts) would
+    // only add up to a louder, clipping copy of itself: it plays once, as loud as the loudest ask.
+    readonly List<(SoundClip Clip, int Voice, float Volume)> oneShotsThisFrame = new();
+    int oneShotsFrame = -1;
+
+    int? JoinedThisFrame(SoundClip clip, float volume)
+    {
+        if (oneShotsFrame != clock.FrameCount)
+        {
+            oneShotsThisFrame.Clear();
+            oneShotsFrame = clock.FrameCount;
+        }
+        for (int i = 0; i < oneShotsThisFrame.Count; i++)
+        {
+            var (playing, voice, loudest) = oneShotsThisFrame[i];
+            if (!ReferenceEquals(playing, clip) || !Backend.IsPlaying(voice)) continue;
+            if (volume > loudest)
+            {
+                Backend.SetVolume(voice, volume);
+                oneShotsThisFrame[i] = (clip, voice, volume);
+            }
+            return voice;
+        }
+        return null;
     }
 
     internal void Stop(int voice)

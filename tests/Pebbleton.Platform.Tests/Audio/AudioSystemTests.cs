@@ -35,6 +35,26 @@ public class AudioSystemTests
         Assert.False(engine.Audio.IsPaused);
     }
 
+    [Fact]
+    public void One_clip_started_many_times_in_a_frame_plays_once_as_loud_as_the_loudest()
+    {
+        var first = Source();
+        var second = Source();
+        var close = Clip("close", 0.5f);
+        var click = Clip("click", 0.5f);
+
+        first.PlayOneShot(close, 0.4f);
+        second.PlayOneShot(close, 0.9f);
+        first.PlayOneShot(click);
+        Assert.Equal(2, Audio.Playing.Count);
+        Assert.Equal(new[] { 0.4f, 1f }, engine.Audio.Started.Select(s => s.Volume));
+        Assert.Contains(Audio.Playing, sound => sound.Clip == close.Name && sound.Volume == 0.9f);
+
+        engine.Step(Frame);
+        second.PlayOneShot(close);
+        Assert.Equal(3, Audio.Playing.Count);
+    }
+
     [Theory]
     [InlineData(0.3f, 0.3f)]
     [InlineData(1f, 1f)]

@@ -105,6 +105,7 @@ public class SoundSourceTests
         source.Play();
 
         source.PlayOneShot(Pop);
+        engine.Step(Frame);
         source.PlayOneShot(Pop);
         source.PlayOneShot(cheer);
 

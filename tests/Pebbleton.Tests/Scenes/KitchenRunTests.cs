@@ -71,8 +71,8 @@ public class KitchenRunTests
         Assert.True((bool)dump.Node("Left Counter/Top Drawer/Closed")["activeSelf"]!);
         Assert.False((bool)dump.Node("Left Counter/Top Drawer/Inside")["activeSelf"]!);
         Assert.Equal("Left Counter/Top Drawer/Inside/Point1", (string?)dump.Named("Whisk")["parent"]);
-        // The three picture lockers' closing sounds at the start, then one opening and one closing.
-        Assert.Equal(5, dump.Sounds().Count(c => c == "sounds/drawer.wav"));
+        // The three picture lockers' closing sounds at the start are heard as one, then one opening and one closing.
+        Assert.Equal(3, dump.Sounds().Count(c => c == "sounds/drawer.wav"));
     }
 
     static float Vector2Distance(Vec3 a, Vec3 b) => new Vec2(a.X - b.X, a.Y - b.Y).Length();
