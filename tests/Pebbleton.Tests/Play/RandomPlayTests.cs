@@ -77,6 +77,12 @@ public class RandomPlayTests
         Assert.True(failures.Count == 0, $"{failures.Count} failed:\n" + string.Join("\n", failures));
     }
 
+    // Timelines that once found a fault, played in every run of the suite.
+    [Theory]
+    [InlineData("Kitchen", 1097798008)] // an exit door tapped just before the settings panel opened
+    public void A_timeline_that_once_failed_passes(string scene, int seed) =>
+        Play(scene, seed, $"{scene}, seed {seed}");
+
     static void Play(string scene, int seed, string where)
     {
         var random = new Random(seed);
@@ -96,14 +102,27 @@ public class RandomPlayTests
             engine.Step(HeadlessRunner.FrameTime);
             if (frame % 30 == 0) NoNaN(engine, where, frame);
         }
-        // A place or Play chosen late: the loading scene (4 s) and the new scene's start settle first.
-        if (engine.Scene != start) HeadlessRunner.RunFor(engine, 4 + SettleSeconds);
-        // A random tap may have opened the settings panel, which holds the game still (a bar
-        // half-way through its slide keeps the camera's stop flag): the child closes it first.
-        if (engine.Scene.AllNodes().Select(n => n.GetComponent<Menus.SettingPopup>()).FirstOrDefault(p => p is not null && p.SettingPanelPopup != null && p.SettingPanelPopup!.ActiveSelf) is { } panel)
+        // The game comes to rest: a scene change under way (the loading scene takes 4 s), and the
+        // settings panel a random tap may have opened, which holds the game still (a bar half-way
+        // through its slide keeps the camera's stop flag, an exit door tapped just before waits
+        // for it): the child closes the panel first, and a door leaves 2 s later.
+        var seen = start;
+        for (int round = 0; round < 4; round++)
         {
-            panel.settingPanelClose();
-            HeadlessRunner.RunFor(engine, SettleSeconds);
+            bool settled = true;
+            if (engine.Scene != seen)
+            {
+                seen = engine.Scene;
+                HeadlessRunner.RunFor(engine, 4 + SettleSeconds);
+                settled = false;
+            }
+            if (engine.Scene.AllNodes().Select(n => n.GetComponent<Menus.SettingPopup>()).FirstOrDefault(p => p is not null && p.SettingPanelPopup != null && p.SettingPanelPopup!.ActiveSelf) is { } panel)
+            {
+                panel.settingPanelClose();
+                HeadlessRunner.RunFor(engine, 2 + SettleSeconds);
+                settled = false;
+            }
+            if (settled) break;
         }
         NoNaN(engine, where, frames);
         // A tap on Play, a place or home may lead out; the items then went with their scene.
@@ -116,7 +135,7 @@ public class RandomPlayTests
     }
 
     /// <summary>Random presses for <see cref="PlaySeconds"/>, ending with the finger up; and the frames at which the screen changes size.</summary>
-    static (InputTimeline, Dictionary<int, Vec2>) RandomTimeline(Random random)
+    internal static (InputTimeline, Dictionary<int, Vec2>) RandomTimeline(Random random)
     {
         var timeline = new InputTimeline();
         var resizes = new Dictionary<int, Vec2>();
