@@ -8,7 +8,8 @@ namespace Pebbleton.Memory;
 /// Makes its play scene remember what the child left in it. At the end of the scene's first frame
 /// (every component has then recorded its home) it notes the scene as authored and puts back
 /// what the place's file holds; when the scene ends (any scene change, quitting, closing the
-/// window) it writes what differs from the authored scene. <see cref="TidyUp"/> sends
+/// window) it writes what differs from the authored scene, and during play too, a little while
+/// after the finger last lifted, so a crash loses little. <see cref="TidyUp"/> sends
 /// everything home and clears the file. Nothing is read or written while
 /// <see cref="TownMemory"/> is off. One per play scene.
 /// </summary>
@@ -30,6 +31,12 @@ public sealed class PlaceMemory : Component
     bool started;
     bool idle;
     Routine? closingUp;
+    bool pressedSinceSave;
+    float lastPressed;
+
+    // Long enough for what a press starts (a drop's fall, a door's or locker's turn, the bar's
+    // slide, the broom's glide) to come to rest.
+    const float QuietSeconds = 1.5f;
 
     protected override void onCreate()
     {
@@ -60,7 +67,12 @@ public sealed class PlaceMemory : Component
 
     protected override void onLateFrame()
     {
-        if (started || idle) return;
+        if (idle) return;
+        if (started)
+        {
+            SaveWhenQuiet();
+            return;
+        }
         started = true;
         foreach (var node in Node.Scene!.AllNodes())
         {
@@ -106,13 +118,9 @@ public sealed class PlaceMemory : Component
 
     void OnSceneEnding(Scene scene)
     {
-        if (started && TownMemory.IsOn && scene == Node.Scene) TownMemory.Write(scene.Name, Remember());
-    }
-
-    /// <summary>What differs from the scene as authored, as it stands now.</summary>
-    PlaceState Remember()
-    {
-        // A tidy-up still under way ends first, so the file holds where things come to rest.
+        if (!started || !TownMemory.IsOn || scene != Node.Scene) return;
+        // A tidy-up still under way ends first, and what is on its way lands, so the file holds
+        // where things come to rest.
         if (closingUp is not null)
         {
             StopRoutine(closingUp);
@@ -120,6 +128,26 @@ public sealed class PlaceMemory : Component
         }
         foreach (var (_, part) in parts)
             if (part.Node != null && part.Node != ItemMover.selectedItem) part.Node.KillTweens(complete: true);
+        TownMemory.Write(scene.Name, Remember());
+    }
+
+    // While the finger is down things move; once it has been up a while they rest, and are written.
+    void SaveWhenQuiet()
+    {
+        if (Input.PointerHeld)
+        {
+            pressedSinceSave = true;
+            lastPressed = Time.UnscaledTime;
+            return;
+        }
+        if (!pressedSinceSave || !TownMemory.IsOn || Time.UnscaledTime - lastPressed < QuietSeconds || closingUp is not null) return;
+        pressedSinceSave = false;
+        TownMemory.Write(SceneName, Remember());
+    }
+
+    /// <summary>What differs from the scene as authored, as it stands now.</summary>
+    PlaceState Remember()
+    {
         var state = PlaceState.Empty();
         foreach (var (key, part) in parts)
         {

@@ -180,4 +180,20 @@ public class PlaceMemoryTests : IDisposable
         Assert.Same(again.Shelf.arrayOfPoints[1], again.Cup.Node.Parent);
         Assert.Equal(Vec3.Zero, again.Cup.Node.LocalPosition);
     }
+
+    [Fact]
+    public void A_while_after_the_finger_lifts_what_changed_is_written_so_a_crash_loses_little()
+    {
+        // The ball carried across the floor by a real drag, starting after the place has settled.
+        var input = new InputTimeline().Drag(1.2, PlayFixture.ScreenOf(0, -2.7f), PlayFixture.ScreenOf(5, -2.7f), 0.3);
+        var place = town.Start(input: input);
+        place.F.RunSeconds(1);
+        Assert.False(File.Exists(town.FileOf()));
+
+        place.F.RunSeconds(1.5);
+
+        // Written without the scene ending.
+        var saved = PlaceState.FromJson(File.ReadAllBytes(town.FileOf()));
+        Assert.Equal(5, saved.Things["Ball"].Item!.Position.X, 1);
+    }
 }

@@ -17,7 +17,8 @@ public sealed class TownFixture : IDisposable
     public string FileOf(string scene = "Empty") => Path.Combine(Folder, TownMemory.FolderName, scene + ".json");
 
     /// <summary>Starts the place (a new engine ends the one before, which saves it) and lets its start settle (the bar closes).</summary>
-    public Place Start(Action<PlayFixture>? beforeMemory = null, bool remember = true) => Begin(f => new Place(f), null, beforeMemory, remember);
+    public Place Start(Action<PlayFixture>? beforeMemory = null, bool remember = true, InputTimeline? input = null) =>
+        Begin(f => new Place(f), input, beforeMemory, remember);
 
     /// <summary>Starts the kitchen the same way, with <paramref name="input"/> played from its start.</summary>
     public Kitchen StartKitchen(InputTimeline? input = null, bool remember = true) => Begin(f => new Kitchen(f), input, null, remember);
