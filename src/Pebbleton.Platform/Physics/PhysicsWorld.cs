@@ -20,6 +20,9 @@ public sealed class PhysicsWorld
         a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Sequence.CompareTo(b.Collider.Sequence);
 
     readonly World world = new(new QueryBroadPhase());
+    // Sorting by primitive keys: a comparison delegate over the hit structs costs more than the query.
+    long[] sortKeys = new long[64];
+    RaycastHit[] sortedHits = new RaycastHit[64];
     readonly List<AreaCollider> dirty = new();
 
     // Aether's callbacks are made once, so queries allocate nothing; each query parks its
@@ -59,7 +62,7 @@ public sealed class PhysicsWorld
         var box = new AABB(new AVec2(center.X - radius, center.Y - radius), new AVec2(center.X + radius, center.Y + radius));
         world.QueryAABB(overlapCallback, ref box);
         overlaps = null;
-        results.Sort(ByCreation);
+        SortByCreation(results);
     }
 
     /// <summary>
@@ -84,7 +87,64 @@ public sealed class PhysicsWorld
         world.QueryAABB(originCallback, ref point);
         if (length > 0) world.RayCast(rayCallback, start, (origin + this.direction * length).ToAether());
         hits = null;
-        results.Sort(ByDistance);
+        SortByDistance(results);
+    }
+
+    // Few colliders meet one circle: an insertion sort without a delegate (a full sort for many).
+    static void SortByCreation(List<AreaCollider> list)
+    {
+        if (list.Count > 32)
+        {
+            list.Sort(ByCreation);
+            return;
+        }
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Sequence > item.Sequence)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
+    // The same order as ByDistance: distances are never negative, so their bits sort like them;
+    // the low half keeps each hit's place, and runs of equal distance go by creation.
+    void SortByDistance(List<RaycastHit> list)
+    {
+        int n = list.Count;
+        if (n < 2) return;
+        if (sortKeys.Length < n)
+        {
+            sortKeys = new long[n * 2];
+            sortedHits = new RaycastHit[n * 2];
+        }
+        for (int i = 0; i < n; i++) sortKeys[i] = ((long)BitConverter.SingleToInt32Bits(list[i].Distance) << 32) | (uint)i;
+        Array.Sort(sortKeys, 0, n);
+        for (int i = 0; i < n; i++) sortedHits[i] = list[(int)(sortKeys[i] & 0xffffffff)];
+        for (int start = 0; start < n;)
+        {
+            int end = start + 1;
+            while (end < n && sortedHits[end].Distance == sortedHits[start].Distance) end++;
+            for (int i = start + 1; i < end; i++)
+            {
+                var item = sortedHits[i];
+                int j = i - 1;
+                while (j >= start && sortedHits[j].Collider.Sequence > item.Collider.Sequence)
+                {
+                    sortedHits[j + 1] = sortedHits[j];
+                    j--;
+                }
+                sortedHits[j + 1] = item;
+            }
+            start = end;
+        }
+        for (int i = 0; i < n; i++) list[i] = sortedHits[i];
+        // The scratch must not keep colliders alive.
+        Array.Clear(sortedHits, 0, n);
     }
 
     internal void QueueSync(AreaCollider c)
@@ -136,10 +196,13 @@ public sealed class PhysicsWorld
 
     bool Passes(AreaCollider c) => (mask & (1 << c.Node.Layer)) != 0;
 
+    // The shape test first: it reads only the fixture's own shape, and most boxes the tree
+    // offers do not touch the circle, so their collider and node are never read.
     bool ReportOverlap(Fixture fixture)
     {
+        if (!CircleOverlap.Test(fixture.Shape, center, radius)) return true;
         var c = (AreaCollider)fixture.Tag;
-        if (c.QueryStamp != stamp && Passes(c) && CircleOverlap.Test(fixture.Shape, center, radius))
+        if (c.QueryStamp != stamp && Passes(c))
         {
             c.QueryStamp = stamp;
             overlaps!.Add(c);
