@@ -94,6 +94,7 @@ public class RandomPlayTests
         HeadlessRunner.Run(engine, 2);
         var start = engine.Scene;
         var items = start.AllNodes().SelectMany(n => n.GetComponents<Interactable>()).ToList();
+        float buttonTop = BarButtonTop(engine);
 
         int frames = (int)((PlaySeconds + SettleSeconds) * 60);
         for (int frame = 0; frame < frames; frame++)
@@ -131,7 +132,7 @@ public class RandomPlayTests
         Assert.False(ItemMover.stop, $"{where}: ItemMover.stop is still set");
         Assert.False(CameraController.stop, $"{where}: CameraController.stop is still set");
         Assert.True(ItemMover.selectedItem == null, $"{where}: an item is still held after the finger lifted");
-        if (stayed) EverythingInSight(engine, items, where);
+        if (stayed) EverythingInSight(engine, items, buttonTop, where);
     }
 
     /// <summary>Random presses for <see cref="PlaySeconds"/>, ending with the finger up; and the frames at which the screen changes size.</summary>
@@ -215,7 +216,7 @@ public class RandomPlayTests
         }
     }
 
-    static void EverythingInSight(Engine engine, List<Interactable> items, string where)
+    static void EverythingInSight(Engine engine, List<Interactable> items, float buttonTop, string where)
     {
         var bg = MainScript.instance == null ? null : MainScript.instance!.bgTransform;
         if (bg == null || bg!.GetComponent<SpriteView>() is not { } background) return;
@@ -233,10 +234,22 @@ public class RandomPlayTests
             if (pictures is not { } pic) continue;
             Assert.True(pic.Min.X >= box.Min.X - Tolerance && pic.Max.X <= box.Max.X + Tolerance && pic.Min.Y >= box.Min.Y - Tolerance,
                 $"{where}: {node.Path} rests with its pictures at {pic.Min}..{pic.Max}, outside the background {box.Min}..{box.Max}");
+            Assert.True(node.Position.Y >= buttonTop - 1e-3f,
+                $"{where}: {node.Path} rests at {node.Position} (on {node.Parent?.Path ?? "nothing"}), under the bar's button (its top at y {buttonTop:0.00} with the bar closed)");
             if (node.GetComponent<InteractableEventHandler>() is { } tilt)
                 Assert.True(MathF.Abs(Euler.DeltaAngle(tilt.initialAngle, node.EulerAngles.Z)) < 0.5f,
                     $"{where}: {node.Path} rests tilted at {node.EulerAngles.Z}° (home {tilt.initialAngle}°)");
         }
+    }
+
+    // Where the top of the bar's button is in the world with the bar closed, as at the start;
+    // below everything when the scene has no bar.
+    static float BarButtonTop(Engine engine)
+    {
+        if (CharacterBarController.instance?.characterPanelTransform?.GetComponent<UiImage>() is not { } button
+            || CameraController.instance?.myCamera is not { } camera) return float.NegativeInfinity;
+        float size = camera.OrthographicSize;
+        return camera.Node.Position.Y - size + button.ScreenRect.Max.Y / engine.Screen.Size.Y * 2 * size;
     }
 
     static Aabb? Pictures(SceneNode node)
