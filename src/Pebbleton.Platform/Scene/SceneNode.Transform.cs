@@ -107,6 +107,10 @@ public sealed partial class SceneNode
 
     public Vec3 TransformPoint(Vec3 local) => Vector3.Transform(local, WorldMatrix);
 
+    /// <summary>The local point of a world point (the inverse of <see cref="TransformPoint"/>).</summary>
+    public Vec3 InverseTransformPoint(Vec3 world) =>
+        Matrix4x4.Invert(WorldMatrix, out var inverse) ? Vector3.Transform(world, inverse) : world - Position;
+
     internal void AddTransformListener(ITransformListener listener) => transformListeners.Add(listener);
     internal void RemoveTransformListener(ITransformListener listener) => transformListeners.Remove(listener);
 

@@ -103,7 +103,7 @@ public sealed class CharacterManager : Interactable
             Node.SetParent(area.Node);
             Node.LocalScale = originalScale;
             ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, "Default");
-            if (fromBelow) Node.MoveTo(new Vec3(Node.Position.X, area.Node.Position.Y, 0), 0.5f);
+            if (fromBelow) Node.LocalMoveTo(area.Node.InverseTransformPoint(new Vec3(Node.Position.X, area.Node.Position.Y, 0)), 0.5f);
             lastInteractedWithObject = area.Node;
             return true;
         }
@@ -114,7 +114,7 @@ public sealed class CharacterManager : Interactable
         Node.SetParent(point);
         Node.LocalScale = originalScale;
         ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, "Default");
-        Node.MoveTo(point.Position, 0.25f).OnComplete(() =>
+        Node.LocalMoveTo(Vec3.Zero, 0.25f).OnComplete(() =>
         {
             if (idx < area.arrayOfPoints.Count) area.PlayObjectPlacedEvent(area.arrayOfPoints[idx]);
         });

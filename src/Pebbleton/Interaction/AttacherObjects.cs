@@ -87,7 +87,7 @@ public sealed class AttacherObjects : Interactable
                 Node.SetParent(point);
                 Node.LocalScale = originalScale;
                 ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, "Default");
-                Node.MoveTo(point.Position, GlideSeconds);
+                Node.LocalMoveTo(Vec3.Zero, GlideSeconds);
                 return;
             }
         }

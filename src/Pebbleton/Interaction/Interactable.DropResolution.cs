@@ -98,7 +98,8 @@ public partial class Interactable
     {
         Node.SetParent(area.Node);
         Node.LocalScale = originalScale;
-        Node.MoveTo(new Vec3(Node.Position.X, hitNode.Position.Y, 0), 0.5f).OnComplete(ChangeMySortingOrderAccordingToWorld);
+        // In the area's own space, so that it lands on the area even if the area is carried off meanwhile.
+        Node.LocalMoveTo(area.Node.InverseTransformPoint(new Vec3(Node.Position.X, hitNode.Position.Y, 0)), 0.5f).OnComplete(ChangeMySortingOrderAccordingToWorld);
         if (animationToTrigger is not null) PlayOwnAnimation(animationToTrigger.Name);
         lastInteractedWithObject = area.Node;
     }
@@ -112,7 +113,8 @@ public partial class Interactable
         Node.LocalScale = originalScale;
         Node.LocalRotation = originalRotation;
         ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, "Default");
-        Node.MoveTo(point.Position, 0.25f).OnComplete(() => area.PlayObjectPlacedEvent(point));
+        // Onto the point in its own space: a tray taken away meanwhile carries the cup to its spot.
+        Node.LocalMoveTo(Vec3.Zero, 0.25f).OnComplete(() => area.PlayObjectPlacedEvent(point));
 
         if (area.isTouchedObjectReset)
         {

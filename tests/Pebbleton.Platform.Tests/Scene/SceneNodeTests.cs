@@ -49,6 +49,11 @@ public class SceneNodeTests
 
         cup.SetParent(null, keepWorldPlacement: false);
         Near(new Vec3(1, 0, 0), cup.Position);
+
+        // The shelf turned and scaled: a world point and its local point map onto each other.
+        shelf.LocalPosition = new Vec3(2, 1, 0);
+        Near(new Vec3(1, 0, 0), shelf.InverseTransformPoint(new Vec3(2, 3, 0)));
+        Near(new Vec3(-1, 4, 0), shelf.TransformPoint(shelf.InverseTransformPoint(new Vec3(-1, 4, 0))));
     }
 
     [Theory]

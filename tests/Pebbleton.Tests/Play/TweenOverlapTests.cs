@@ -90,4 +90,30 @@ public class TweenOverlapTests
         Assert.True(bar.isCharacterPanelOpen);
         Assert.Equal(-3f, f.Camera.Position.Y, 3);
     }
+
+    [Fact]
+    public void A_cup_whose_tray_is_carried_off_before_it_lands_ends_on_its_spot()
+    {
+        // The cup is let go over the tray's spot (a 0.25 s move), and the tray is taken at once
+        // by its other end and carried off.
+        var from = At(0.8f, -0.1f);
+        var to = At(4f, -1f);
+        var f = new PlayFixture(new InputTimeline().Drag(0.05, from, to, 0.2));
+        f.Ground("Floor", -3f);
+        var tray = f.Item("Tray", 0, 0, order: 1, size: new Vec2(2, 0.5f));
+        var spots = f.Area("Cup Spots", 0, 0.3f, new Vec2(2, 0.6f), new Vec2(-0.6f, 0));
+        spots.Node.SetParent(tray.Node);
+        var cup = f.Item("Cup", 3, 2, order: 2, size: new Vec2(0.5f, 0.5f));
+        cup.arrayOfAreasToCollideWith.Add(spots.Node.GetComponent<AreaCollider>()!);
+        cup.Node.Position = new Vec3(0.2f, 0.4f, 0);
+        cup.InteractedWith();
+        f.RunSeconds(0.1);
+        Assert.Same(tray.Node, ItemMover.selectedItem);
+
+        f.RunSeconds(1.5);
+
+        Assert.Equal(-3f, tray.Node.Position.Y, 3);
+        Assert.Same(spots.arrayOfPoints[0], cup.Node.Parent);
+        Assert.Equal(Vec3.Zero, cup.Node.LocalPosition);
+    }
 }
