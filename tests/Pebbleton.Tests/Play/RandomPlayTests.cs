@@ -80,6 +80,7 @@ public class RandomPlayTests
     // Timelines that once found a fault, played in every run of the suite.
     [Theory]
     [InlineData("Kitchen", 1097798008)] // an exit door tapped just before the settings panel opened
+    [InlineData("LivingRoom", 15833974)] // the tray taken while a cup was still moving onto it
     public void A_timeline_that_once_failed_passes(string scene, int seed) =>
         Play(scene, seed, $"{scene}, seed {seed}");
 
@@ -96,12 +97,18 @@ public class RandomPlayTests
         var items = start.AllNodes().SelectMany(n => n.GetComponents<Interactable>()).ToList();
         float buttonTop = BarButtonTop(engine);
 
-        int frames = (int)((PlaySeconds + SettleSeconds) * 60);
-        for (int frame = 0; frame < frames; frame++)
+        // Every fourth run plays as a slow window does: uneven frames of up to 0.1 s (the window
+        // clamps its frame time there); the others step the headless 1/60 s.
+        bool slow = random.Next(4) == 0;
+        double time = 0;
+        int nextResize = 0;
+        for (int frame = 0; time < PlaySeconds + SettleSeconds; frame++)
         {
-            if (resizes.TryGetValue(frame, out var size)) engine.Screen.Size = size;
-            engine.Step(HeadlessRunner.FrameTime);
-            if (frame % 30 == 0) NoNaN(engine, where, frame);
+            while (nextResize < resizes.Count && resizes[nextResize].Time <= time) engine.Screen.Size = resizes[nextResize++].Size;
+            float step = slow ? 1f / 60 + (float)random.NextDouble() * (0.1f - 1f / 60) : HeadlessRunner.FrameTime;
+            engine.Step(step);
+            time += step;
+            if (frame % 30 == 0) NoNaN(engine, $"{where}, at {time:F2} s");
         }
         // The game comes to rest: a scene change under way (the loading scene takes 4 s), and the
         // settings panel a random tap may have opened, which holds the game still (a bar half-way
@@ -125,7 +132,7 @@ public class RandomPlayTests
             }
             if (settled) break;
         }
-        NoNaN(engine, where, frames);
+        NoNaN(engine, $"{where}, at rest");
         // A tap on Play, a place or home may lead out; the items then went with their scene.
         bool stayed = engine.Scene == start;
         if (stayed) NothingLostOrDoubled(engine, items, where);
@@ -135,11 +142,11 @@ public class RandomPlayTests
         if (stayed) EverythingInSight(engine, items, buttonTop, where);
     }
 
-    /// <summary>Random presses for <see cref="PlaySeconds"/>, ending with the finger up; and the frames at which the screen changes size.</summary>
-    internal static (InputTimeline, Dictionary<int, Vec2>) RandomTimeline(Random random)
+    /// <summary>Random presses for <see cref="PlaySeconds"/>, ending with the finger up; and the times at which the screen changes size.</summary>
+    internal static (InputTimeline, List<(double Time, Vec2 Size)>) RandomTimeline(Random random)
     {
         var timeline = new InputTimeline();
-        var resizes = new Dictionary<int, Vec2>();
+        var resizes = new List<(double Time, Vec2 Size)>();
         double t = 0.1;
         while (t < PlaySeconds - 1)
         {
@@ -173,7 +180,7 @@ public class RandomPlayTests
                     t += 0.4;
                     break;
                 case 5:
-                    resizes[(int)(t * 60)] = new Vec2(1080 * (4f / 3 + (float)random.NextDouble() * (21f / 9 - 4f / 3)), 1080);
+                    resizes.Add((t, new Vec2(1080 * (4f / 3 + (float)random.NextDouble() * (21f / 9 - 4f / 3)), 1080)));
                     t += 0.05;
                     break;
                 default: // a press held still, then let go somewhere else
@@ -193,7 +200,7 @@ public class RandomPlayTests
         ? new Vec2(-200 + (float)random.NextDouble() * 2920, -200 + (float)random.NextDouble() * 1480)
         : new Vec2((float)random.NextDouble() * 2520, (float)random.NextDouble() * 1080);
 
-    static void NoNaN(Engine engine, string where, int frame)
+    static void NoNaN(Engine engine, string where)
     {
         foreach (var n in engine.Scene.AllNodes())
         {
@@ -201,7 +208,7 @@ public class RandomPlayTests
             var r = n.Rotation;
             var s = n.LossyScale;
             bool finite = float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(r.X + r.Y + r.Z + r.W) && float.IsFinite(s.X + s.Y + s.Z);
-            Assert.True(finite, $"{where}, frame {frame}: {n.Path} has position {p}, rotation {r}, scale {s}");
+            Assert.True(finite, $"{where}: {n.Path} has position {p}, rotation {r}, scale {s}");
         }
     }
 
