@@ -30,10 +30,15 @@ public sealed class Tween
         this.end = end;
         Target = target;
         Duration = duration;
+        yoyoPeriod = 2.0 * duration;
+        perSecond = duration > 0 ? 1.0 / duration : 0;
     }
 
     public SceneNode Target { get; }
     public float Duration { get; }
+
+    // A yoyo's out-and-back time and 1 / duration, worked out once: it steps every frame, forever.
+    readonly double yoyoPeriod, perSecond;
 
     /// <summary>Neither completed nor killed yet (a paused tween is still active).</summary>
     public bool IsActive { get; private set; } = true;
@@ -85,6 +90,8 @@ public sealed class Tween
     /// <summary>Stops the tween where it is; with <paramref name="complete"/> it jumps to the end value and runs its callback.</summary>
     public void Kill(bool complete = false) => End(complete);
 
+    // Inlined into the runner's pass: ten thousand tweens step every frame.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void Step(double deltaTime)
     {
         if (!started)
@@ -121,9 +128,8 @@ public sealed class Tween
     float YoyoProgress()
     {
         if (Duration <= 0) return 1f;
-        double period = 2.0 * Duration;
-        if (elapsed >= period) elapsed %= period;
-        double phase = elapsed / Duration;
+        if (elapsed >= yoyoPeriod) elapsed %= yoyoPeriod;
+        double phase = elapsed * perSecond;
         return (float)(phase <= 1 ? phase : 2 - phase);
     }
 
