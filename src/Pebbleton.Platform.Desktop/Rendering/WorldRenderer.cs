@@ -65,7 +65,7 @@ public sealed class WorldRenderer
         ViewsCulled = culled;
     }
 
-    Vec2 Project(Vec3 world) => new(world.X * scaleX + offsetX, world.Y * scaleY + offsetY);
+    Vec2 Project(Vec3 world) => Window(new Vec2(world.X, world.Y));
 
     // A local point at z = 0 through the node's matrix; an orthographic view ignores the depth.
     Vec2 Project(in Matrix4x4 m, float x, float y) =>
