@@ -19,6 +19,7 @@ public sealed class StatsOverlay
     double workMs, intervalMs;
     long allocated;
     string text = "";
+    int boxWidth, boxLines;
 
     public bool Visible { get; set; }
 
@@ -43,6 +44,13 @@ public sealed class StatsOverlay
         if (Stopwatch.GetElapsedTime(periodStart).TotalSeconds < RefreshSeconds) return;
         text = FormattableString.Invariant(
             $"{frames / Stopwatch.GetElapsedTime(periodStart).TotalSeconds:0} fps   frame {intervalMs / frames:0.0} ms   work {workMs / frames:0.00} ms\nviews {views / frames} drawn, {culled / frames} culled   {draws / frames} draw calls   {allocated / frames} B allocated a frame");
+        boxWidth = 0;
+        boxLines = 1;
+        foreach (var line in text.Split('\n'))
+        {
+            boxWidth = Math.Max(boxWidth, Raylib.MeasureText(line, FontSize));
+            boxLines++;
+        }
         frames = views = culled = draws = 0;
         workMs = intervalMs = 0;
         allocated = 0;
@@ -52,13 +60,7 @@ public sealed class StatsOverlay
     public void Draw()
     {
         if (!Visible || text.Length == 0) return;
-        int width = 0, lines = 1;
-        foreach (var line in text.Split('\n'))
-        {
-            width = Math.Max(width, Raylib.MeasureText(line, FontSize));
-            lines++;
-        }
-        Raylib.DrawRectangle(8, 8, width + 16, lines * (FontSize + 4) - FontSize / 2, new Color(0, 0, 0, 170));
+        Raylib.DrawRectangle(8, 8, boxWidth + 16, boxLines * (FontSize + 4) - FontSize / 2, new Color(0, 0, 0, 170));
         Raylib.DrawText(text, 16, 14, FontSize, Color.White);
     }
 }
