@@ -241,8 +241,10 @@ public class RandomPlayTests
             if (pictures is not { } pic) continue;
             Assert.True(pic.Min.X >= box.Min.X - Tolerance && pic.Max.X <= box.Max.X + Tolerance && pic.Min.Y >= box.Min.Y - Tolerance,
                 $"{where}: {node.Path} rests with its pictures at {pic.Min}..{pic.Max}, outside the background {box.Min}..{box.Max}");
-            Assert.True(node.Position.Y >= buttonTop - 1e-3f,
-                $"{where}: {node.Path} rests at {node.Position} (on {node.Parent?.Path ?? "nothing"}), under the bar's button (its top at y {buttonTop:0.00} with the bar closed)");
+            // Hidden under the bar's button: more than half of it below the button's top (a pan
+            // can bring anything in the bottom band under the button).
+            Assert.True(buttonTop - pic.Min.Y <= (pic.Max.Y - pic.Min.Y) / 2,
+                $"{where}: {node.Path} rests at {node.Position} (on {node.Parent?.Path ?? "nothing"}) with its pictures at {pic.Min.Y:0.00}..{pic.Max.Y:0.00}, mostly under the bar's button (its top at y {buttonTop:0.00} with the bar closed)");
             if (node.GetComponent<InteractableEventHandler>() is { } tilt)
                 Assert.True(MathF.Abs(Euler.DeltaAngle(tilt.initialAngle, node.EulerAngles.Z)) < 0.5f,
                     $"{where}: {node.Path} rests tilted at {node.EulerAngles.Z}° (home {tilt.initialAngle}°)");
