@@ -3,9 +3,10 @@ using Raylib_cs;
 namespace Pebbleton.Platform.Desktop;
 
 /// <summary>
-/// Sound through Raylib's audio device. Make it with <see cref="Open"/> on the main thread and
-/// use it only from there (the engine's frame does); dispose it before the window closes, which
-/// unloads every sound and closes the device.
+/// Sound through Raylib's audio device. Make it with <see cref="Open"/> and use it from one
+/// thread at a time (the start builds the first scene on a helper while the window opens, then
+/// only the engine's frame uses it); dispose it before the window closes, which unloads every
+/// sound and closes the device.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
