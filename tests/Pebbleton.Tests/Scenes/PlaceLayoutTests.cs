@@ -53,4 +53,20 @@ public class PlaceLayoutTests
         }
         Assert.True(problems.Count == 0, $"{scene}:\n" + string.Join("\n", problems));
     }
+
+    // The bar's standing points are written in each place (they hold its characters): nine, 2.6
+    // apart, feet 0.15 above the strip's bottom edge, as in every other place.
+    [Theory]
+    [MemberData(nameof(ShippedScenesTests.BuildList), MemberType = typeof(ShippedScenesTests))]
+    public void Every_bar_has_the_same_nine_standing_points(string scene)
+    {
+        PlayFixture.ResetClassWideValues();
+        var engine = new Engine(assets: new AssetStore(AssetPaths.FindAssetsRoot()));
+        Assert.True(GameStart.StartScene(engine, Path.Combine(GameProcess.RepoRoot, "scenes"), scene));
+        HeadlessRunner.Run(engine, 2);
+        if (CharacterBarController.instance is not { } bar) return;
+        var points = bar.arrayOfStandingPoints.Select(p => (p.Name, x: MathF.Round(p.LocalPosition.X, 3), y: MathF.Round(p.LocalPosition.Y, 3))).ToList();
+        var expected = Enumerable.Range(0, 9).Select(i => ($"Stand{i}", MathF.Round(-10.4f + 2.6f * i, 3), -1.35f)).ToList();
+        Assert.Equal(expected, points);
+    }
 }
