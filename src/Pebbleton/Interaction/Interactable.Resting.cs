@@ -6,7 +6,8 @@ namespace Pebbleton.Interaction;
 /// <summary>
 /// Nothing comes to rest where a child cannot see or reach it: an item whose pictures would
 /// rest below the background's bottom edge or past its ends, or that is let go below every
-/// floor, goes to the floor line instead (the nearest ground at its x, inside the ends).
+/// floor (touching one from under it counts as below), goes to the floor line instead (the
+/// nearest ground at its x, inside the ends).
 /// </summary>
 public partial class Interactable
 {
@@ -42,6 +43,9 @@ public partial class Interactable
     /// </summary>
     protected bool KeepInSight(bool groundUnder, Action landed, Action noFloor)
     {
+        // A wide thing touches ground from a quarter of its width away, from under a floor too:
+        // a floor only holds what stands on it or above it.
+        if (groundUnder && !GroundAtOrBelow()) groundUnder = false;
         bool outside = OutsideBackground(out float shiftX);
         if (!outside && groundUnder) return false;
         var p = Node.Position;
@@ -56,6 +60,14 @@ public partial class Interactable
         }
         Node.MoveTo(new Vec3(x, floor.Position.Y, p.Z), 0.5f).OnComplete(landed);
         return true;
+    }
+
+    // A "Ground" collider holding the item's pivot or lying under it.
+    bool GroundAtOrBelow()
+    {
+        foreach (var hit in Physics2D.RaycastAll(new Vec2(Node.Position.X, Node.Position.Y), Down))
+            if (hit.Collider.Node.Tag == "Ground") return true;
+        return false;
     }
 
     /// <summary>The "Ground" node under the background's top at <paramref name="x"/> that is nearest to <paramref name="near"/>.</summary>

@@ -22,4 +22,27 @@ public class RestingPlaceTests
         Assert.Equal(endX, toy.Node.Position.X, 3);
         Assert.Equal(endY, toy.Node.Position.Y, 3);
     }
+
+    [Theory]
+    [InlineData(-4.5f, -3.9f)]  // under the floor, a quarter of its width from it: up to the floor line
+    [InlineData(-3.92f, -3.92f)] // on the floor's front edge: it stays
+    [InlineData(-3.2f, -3.2f)]  // further back on the floor: it stays
+    public void A_wide_thing_let_go_under_a_floor_it_reaches_from_below_lands_on_the_floor_line(float y, float endY)
+    {
+        var f = new PlayFixture();
+        // A floor as the scenes lay it out: a band from just under its line to the wall's foot.
+        var floor = f.Engine.Scene.CreateNode("Floor");
+        floor.Tag = "Ground";
+        floor.Position = new Vec3(0, -3.9f, 0);
+        var box = floor.AddComponent<BoxAreaCollider>();
+        box.Size = new Vec2(40, 1.25f);
+        box.Offset = new Vec2(0, 0.575f);
+        var tray = f.Item("Tray", 0, y, size: new Vec2(2.4f, 0.5f));
+        f.Run(1);
+
+        tray.InteractedWith();
+        f.RunSeconds(0.7);
+
+        Assert.Equal(endY, tray.Node.Position.Y, 3);
+    }
 }
