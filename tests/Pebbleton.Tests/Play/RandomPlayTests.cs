@@ -7,7 +7,7 @@ namespace Pebbleton.Tests;
 /// <summary>
 /// Every scene of the build list played with random input as a small child would play it
 /// (presses anywhere, taps, fast drags, points off the screen, the bar's button, the window
-/// resized), then checked: nothing holds a NaN, nothing is lost or found twice, every item is
+/// resized even in the middle of a drag, the back key, a slow window's uneven frames), then checked: nothing holds a NaN, nothing is lost or found twice, every item is
 /// held, moving or resting in sight on the background, tilted items are upright again and the
 /// stop flags are released.
 /// The timelines are the same in every process (see <see cref="Seed"/>), so a failure names the
@@ -71,7 +71,7 @@ public class RandomPlayTests
         foreach (var (run, seed) in seeds)
         {
             string where = (run >= 0 ? $"{scene}, run {run} of base {BaseSeed}" : scene) + $", seed {seed} (replay: tools/play-random.sh --replay {scene}:{seed})";
-            try { Play(scene, seed, where); }
+            try { Play(scene, seed, where, interruptions: true); }
             catch (Exception e) { failures.Add(e is Xunit.Sdk.XunitException ? e.Message : $"{where}: {e}"); }
         }
         Assert.True(failures.Count == 0, $"{failures.Count} failed:\n" + string.Join("\n", failures));
@@ -79,15 +79,20 @@ public class RandomPlayTests
 
     // Timelines that once found a fault, played in every run of the suite.
     [Theory]
-    [InlineData("Kitchen", 1097798008)] // an exit door tapped just before the settings panel opened
-    [InlineData("LivingRoom", 15833974)] // the tray taken while a cup was still moving onto it
-    public void A_timeline_that_once_failed_passes(string scene, int seed) =>
-        Play(scene, seed, $"{scene}, seed {seed}");
+    [InlineData("Kitchen", 1097798008, false)] // an exit door tapped just before the settings panel opened
+    [InlineData("LivingRoom", 15833974, false)] // the tray taken while a cup was still moving onto it
+    [InlineData("LivingRoom", 1709641725, true)] // the tray let go under the floor, which it reached from below
+    public void A_timeline_that_once_failed_passes(string scene, int seed, bool interruptions) =>
+        Play(scene, seed, $"{scene}, seed {seed}", interruptions);
 
-    static void Play(string scene, int seed, string where)
+    // With interruptions, a second stream from the same seed adds resizes at any moment (in the
+    // middle of a drag too) and now and then the back key; without, the timeline is the plain one
+    // the first rows above were found with.
+    static void Play(string scene, int seed, string where, bool interruptions)
     {
         var random = new Random(seed);
         var (timeline, resizes) = RandomTimeline(random);
+        if (interruptions) Interrupt(new Random(~seed), timeline, resizes);
         PlayFixture.ResetClassWideValues();
         Log.Clear();
         var engine = new Engine(new HeadlessInput(timeline), assets: new AssetStore(AssetPaths.FindAssetsRoot()));
@@ -193,6 +198,14 @@ public class RandomPlayTests
             t += random.NextDouble() * 0.15;
         }
         return (timeline, resizes);
+    }
+
+    internal static void Interrupt(Random random, InputTimeline timeline, List<(double Time, Vec2 Size)> resizes)
+    {
+        for (int i = random.Next(3); i > 0; i--)
+            resizes.Add((0.1 + random.NextDouble() * (PlaySeconds - 1.1), new Vec2(1080 * (4f / 3 + (float)random.NextDouble() * (21f / 9 - 4f / 3)), 1080)));
+        resizes.Sort((a, b) => a.Time.CompareTo(b.Time));
+        if (random.Next(4) == 0) timeline.Press(0.1 + random.NextDouble() * (PlaySeconds - 1.1), Key.Back);
     }
 
     // Mostly on the screen, sometimes past its edges.
