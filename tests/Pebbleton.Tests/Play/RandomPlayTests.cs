@@ -145,6 +145,8 @@ public class RandomPlayTests
         Assert.False(CameraController.stop, $"{where}: CameraController.stop is still set");
         Assert.True(ItemMover.selectedItem == null, $"{where}: an item is still held after the finger lifted");
         if (stayed) EverythingInSight(engine, items, buttonTop, where);
+        // A door, the map or the back key led elsewhere: the place the child ended in is checked.
+        else EverythingInSight(engine, engine.Scene.AllNodes().SelectMany(n => n.GetComponents<Interactable>()).ToList(), BarButtonTop(engine), $"{where}, in {engine.Scene.Name}");
     }
 
     /// <summary>Random presses for <see cref="PlaySeconds"/>, ending with the finger up; and the times at which the screen changes size.</summary>
