@@ -30,10 +30,15 @@ if (line.ScenesFolder is { } ownScenes)
     if (Directory.Exists(ownAssets)) assetsRoot = ownAssets;
 }
 var dataDir = line.DataDirectory ?? Prefs.DefaultDirectory();
-if (line.UsesSettingsFolder) Prefs.Open(dataDir);
-else Prefs.OpenInMemory();
-// The window knows where places are kept even while they are not remembered, for the grown-ups' switch.
-if (line.Remember || !line.Headless && !line.Validate) TownMemory.Open(dataDir, line.RemembersPlaces(TownMemory.WindowRemembers));
+void OpenStorage()
+{
+    if (line.UsesSettingsFolder) Prefs.Open(dataDir);
+    else Prefs.OpenInMemory();
+    // The window knows where places are kept even while they are not remembered, for the grown-ups' switch.
+    if (line.Remember || !line.Headless && !line.Validate) TownMemory.Open(dataDir, line.RemembersPlaces(TownMemory.WindowRemembers));
+}
+// The window opens them on its helper thread, while the window opens.
+if (line.Headless || line.Validate) OpenStorage();
 
 if (line.Validate)
 {
@@ -75,16 +80,18 @@ int RunHeadless(CommandLine line)
 
 int RunWindow(CommandLine line)
 {
-    if (DisplayProbe.Problem() is { } noDisplay)
+    // The display is asked on a helper while this thread reads what the window and the helper need.
+    var probing = Task.Run(DisplayProbe.Problem);
+    var input = new DesktopInput();
+    var artCache = new ArtCache(Path.Combine(dataDir, "cache", "art"));
+    var expectedScreen = DesktopHost.ExpectedScreen(dataDir);
+    if (probing.GetAwaiter().GetResult() is { } noDisplay)
     {
         Console.Error.WriteLine($"Pebbleton: the window cannot be opened: {noDisplay}. Run with a display, or use --headless.");
         return NoWindow;
     }
-    // The first scene is built, and its cached pictures read, while the window opens: the
-    // window library takes most of a start and needs this thread only.
-    var input = new DesktopInput();
-    var artCache = new ArtCache(Path.Combine(dataDir, "cache", "art"));
-    var expectedScreen = DesktopHost.ExpectedScreen(dataDir);
+    // The settings are opened, the first scene is built and its cached pictures read, while the
+    // window opens: the window library takes most of a start and needs this thread only.
     // The helper opens the sound device and starts the scene's first sounds while this thread
     // only opens the window: the device is used by one thread at a time.
     RaylibAudioBackend? audio = null;
@@ -104,20 +111,25 @@ int RunWindow(CommandLine line)
         if (line.Frames == 0) engine.Gate.Reseed(Environment.TickCount);
         if (expectedScreen is { } screen) engine.Screen.Size = screen;
         loaded = GameStart.StartScene(engine, scenesFolder, line.Scene, frameLockedLoads: false);
+        FirstFrameWarmup.Start(engine.Scene);
         if (SceneCamera.Main is { } camera) SpriteTextures.Prefetch(engine.Assets, artCache, DesktopHost.ExpectedDensity(dataDir, camera.ShownOrthographicSize));
     }
     // A fullscreen window's size is known only once it is open, and the scene may ask for it as it starts.
-    var preparing = expectedScreen is null ? null : Task.Run(Prepare);
+    var preparing = Task.Run(() =>
+    {
+        OpenStorage();
+        if (expectedScreen is not null) Prepare();
+    });
     using var host = new DesktopHost(new DesktopOptions { DataDirectory = dataDir, FrameLimit = line.Frames, ScreenshotPath = line.ScreenshotFile }, input);
     try
     {
-        preparing?.Wait();
+        preparing.Wait();
     }
     catch (AggregateException e) when (e.InnerException is { } inner)
     {
         System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(inner);
     }
-    if (preparing is null && host.IsOpen) Prepare();
+    if (expectedScreen is null && host.IsOpen) Prepare();
     using var sound = audio;
     if (!host.IsOpen)
     {

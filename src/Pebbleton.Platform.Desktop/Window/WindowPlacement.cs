@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Pebbleton.Platform.Desktop;
 
@@ -14,14 +13,36 @@ public sealed record WindowPlacement(int Width, int Height, bool Fullscreen)
         try
         {
             if (!File.Exists(path)) return Default;
-            var p = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
+            var p = Parse(File.ReadAllBytes(path));
             return p is { Width: >= 320 and <= 16384, Height: >= 240 and <= 16384 } ? p : Default;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Log.Warning($"window size not read ({e.Message}); using {Default.Width}×{Default.Height}");
             return Default;
         }
+    }
+
+    // Read and written with the JSON reader and writer directly: the window opens at the start,
+    // and a serializer's first use costs tens of milliseconds even with generated code.
+    // Unknown fields are skipped; a missing one stays 0 (and so fails the size check).
+    static WindowPlacement? Parse(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json);
+        reader.Read();
+        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("the file does not hold an object");
+        int width = 0, height = 0;
+        bool fullscreen = false;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            if (reader.ValueTextEquals("Width"u8)) { reader.Read(); width = reader.GetInt32(); }
+            else if (reader.ValueTextEquals("Height"u8)) { reader.Read(); height = reader.GetInt32(); }
+            else if (reader.ValueTextEquals("Fullscreen"u8)) { reader.Read(); fullscreen = reader.GetBoolean(); }
+            else { reader.Read(); reader.Skip(); }
+        }
+        if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the object is not closed");
+        return new WindowPlacement(width, height, fullscreen);
     }
 
     public void Save(string folder)
@@ -29,7 +50,16 @@ public sealed record WindowPlacement(int Width, int Height, bool Fullscreen)
         try
         {
             Directory.CreateDirectory(folder);
-            AtomicFile.Write(Path.Combine(folder, "window.json"), System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement)));
+            var buffer = new System.Buffers.ArrayBufferWriter<byte>(64);
+            using (var writer = new Utf8JsonWriter(buffer))
+            {
+                writer.WriteStartObject();
+                writer.WriteNumber("Width"u8, Width);
+                writer.WriteNumber("Height"u8, Height);
+                writer.WriteBoolean("Fullscreen"u8, Fullscreen);
+                writer.WriteEndObject();
+            }
+            AtomicFile.Write(Path.Combine(folder, "window.json"), buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -37,7 +67,3 @@ public sealed record WindowPlacement(int Width, int Height, bool Fullscreen)
         }
     }
 }
-
-// Made at build time, so a start pays no serializer warm-up for this small file.
-[JsonSerializable(typeof(WindowPlacement))]
-internal sealed partial class WindowPlacementJson : JsonSerializerContext;
