@@ -1,4 +1,5 @@
 using System.Collections;
+using Pebbleton.Characters;
 using Pebbleton.Core;
 using Pebbleton.Menus;
 using Pebbleton.Platform;
@@ -10,6 +11,8 @@ namespace Pebbleton.Props;
 /// picture, and the next button shows only while the door is open. Pressing it once clicks,
 /// closes the curtain and, 2 s later, loads <see cref="nextSceneName"/> directly (no loading
 /// scene, no ad). The door answers touches whatever owns input: its test is only the picture.
+/// While the character bar shows, the button waits hidden: the bar's strip fills the bottom of
+/// the screen, where a low button would lie over a character and a press on him would leave.
 /// </summary>
 public sealed class DoorScripts : Component
 {
@@ -33,6 +36,14 @@ public sealed class DoorScripts : Component
     {
         if (nextButton != null) nextButton!.OnClick.AddListener(GoToNextScene);
         lockTheDoor();
+    }
+
+    protected override void onLateFrame()
+    {
+        if (nextButton == null || openDoor == null) return;
+        var bar = CharacterBarController.instance;
+        bool show = openDoor!.ActiveSelf && (bar == null || !bar!.Node.ActiveInHierarchy);
+        if (nextButton!.Node.ActiveSelf != show) nextButton!.Node.SetActive(show);
     }
 
     void OnTouchBegin(Vec3 mousePosition)

@@ -1,4 +1,6 @@
+using Pebbleton.Characters;
 using Pebbleton.Core;
+using Pebbleton.Interaction;
 using Pebbleton.Menus;
 using Pebbleton.Props;
 
@@ -86,5 +88,30 @@ public class DoorScriptsTests
         Assert.Equal("Next", game.SceneName);
         game.RunSeconds(1);
         Assert.Equal(1, loads);
+    }
+
+    [Fact]
+    public void In_the_kitchen_the_open_doors_arrow_waits_while_the_bar_shows_so_a_press_on_the_first_character_takes_him()
+    {
+        // The door opened (its arrow low on the left edge), the bar opened, then the child takes
+        // the character on the bar's first point, where the arrow would lie.
+        var input = new InputTimeline().Tap(1.0, 161, 540).Tap(1.5, 960, 60).Drag(3.0, new Vec2(150, 200), new Vec2(700, 500), 0.4);
+        PlayFixture.ResetClassWideValues();
+        var engine = new Engine(new HeadlessInput(input), assets: new AssetStore(AssetPaths.FindAssetsRoot()));
+        Assert.True(GameStart.StartScene(engine, Path.Combine(GameProcess.RepoRoot, "scenes"), "Kitchen"));
+        var go = engine.Scene.AllNodes().Single(n => n.Path == "Door Canvas/Go");
+        HeadlessRunner.RunFor(engine, 1.3);
+        Assert.True(go.ActiveSelf);
+
+        HeadlessRunner.RunFor(engine, 1.8);
+        Assert.False(go.ActiveSelf);
+        HeadlessRunner.RunFor(engine, 0.2);
+        Assert.Equal("Theo", ItemMover.selectedItem?.Name);
+
+        HeadlessRunner.RunFor(engine, 3);
+        Assert.Equal("Kitchen", engine.Scene.Name);
+        CharacterBarController.instance!.ClosePanel();
+        HeadlessRunner.RunFor(engine, 1);
+        Assert.True(go.ActiveSelf);
     }
 }
