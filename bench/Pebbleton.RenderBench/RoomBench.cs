@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime;
 using Pebbleton;
 using Pebbleton.Platform;
 using Pebbleton.Platform.Desktop;
@@ -39,19 +41,82 @@ static class RoomBench
     public static void Headless(IReadOnlyList<int> multiples)
     {
         const int frames = 2000;
-        Console.WriteLine($"headless, {frames} fixed frames after {WarmUp} untimed ones");
-        Console.WriteLine("| things | work µs median | work µs p99 | p99 / median |");
-        Console.WriteLine("|---:|---:|---:|---:|");
+        Console.WriteLine($"headless, {frames} fixed frames after {WarmUp} untimed ones, then {frames} more once the runtime has stopped compiling (steady);");
+        Console.WriteLine($"each against a busy loop of the same median length timed the same way in the same run (the machine's own spread)");
+        Console.WriteLine("| things | median µs | p99 µs | p99 / median | busy loop p99 / median | steady median µs | steady p99 µs | steady p99 / median | busy loop p99 / median |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (int times in multiples)
         {
             var folder = SceneCopies.LivingRoomTimes(times);
             var engine = new Engine(assets: new AssetStore(AssetPaths.FindAssetsRoot()));
             GameStart.StartScene(engine, folder, "LivingRoom");
             HeadlessRunner.Run(engine, WarmUp);
-            var stats = new FrameStats(frames);
-            HeadlessRunner.Run(engine, frames, stats);
-            Console.WriteLine($"| {times}× | {stats.Work.Median * 1000:0.0} | {stats.Work.P99 * 1000:0.0} | {stats.Work.P99 / stats.Work.Median:0.00} |");
+            var first = new FrameStats(frames);
+            HeadlessRunner.Run(engine, frames, first);
+            var firstFloor = BusyLoopSpread(first.Work.Median, frames);
+            RunUntilCompiled(engine);
+            var steady = new FrameStats(frames);
+            HeadlessRunner.Run(engine, frames, steady);
+            var steadyFloor = BusyLoopSpread(steady.Work.Median, frames);
+            Console.WriteLine($"| {times}× | {Row(first)} | {firstFloor:0.00} | {Row(steady)} | {steadyFloor:0.00} |");
             engine.Shutdown();
+        }
+    }
+
+    static string Row(FrameStats s) => $"{s.Work.Median * 1000:0.0} | {s.Work.P99 * 1000:0.0} | {s.Work.P99 / s.Work.Median:0.00}";
+
+    // A fixed amount of arithmetic that takes about as long as the frame, timed like a frame: what
+    // the operating system's interrupts and the other threads of the machine do to it alone.
+    static double BusyLoopSpread(double medianMs, int runs)
+    {
+        int steps = 1000;
+        while (TimeBusy(steps) < medianMs) steps *= 2;
+        steps = (int)(steps * medianMs / TimeBusy(steps));
+        var stats = new FrameStats(runs);
+        for (int i = 0; i < runs; i++)
+        {
+            stats.BeginFrame();
+            Busy(steps);
+            stats.EndWork();
+            stats.FrameShown();
+        }
+        return stats.Work.P99 / stats.Work.Median;
+    }
+
+    static double TimeBusy(int steps)
+    {
+        var times = new double[21];
+        for (int i = 0; i < times.Length; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Busy(steps);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return times[times.Length / 2];
+    }
+
+    static double sink;
+
+    static void Busy(int steps)
+    {
+        double x = 1;
+        for (int i = 0; i < steps; i++) x = x * 1.0000001 + 1e-9;
+        sink = x;
+    }
+
+    // The tiered JIT recompiles hot code in the background, first after 100 ms of quiet; a run
+    // shorter than that measures first-tier code. Step on until no method was compiled for a second.
+    static void RunUntilCompiled(Engine engine)
+    {
+        var clock = Stopwatch.StartNew();
+        long compiled = JitInfo.GetCompiledMethodCount();
+        var quietSince = clock.Elapsed;
+        while (clock.Elapsed - quietSince < TimeSpan.FromSeconds(1) && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            HeadlessRunner.Run(engine, 100);
+            long now = JitInfo.GetCompiledMethodCount();
+            if (now != compiled) (compiled, quietSince) = (now, clock.Elapsed);
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pebbleton.Platform;
 
 /// <summary>
@@ -217,6 +219,9 @@ public sealed class AnimController : Component, ICheckedSceneData
     }
 
     /// <summary>Sets every track's value at the current time; false when that switched this animator off or to another state.</summary>
+    // The sampling runs for every animated part every frame, so it is compiled optimised at once
+    // instead of running the runtime's quick first-tier code through a scene's first seconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Apply()
     {
         var playing = clip;
@@ -252,6 +257,7 @@ public sealed class AnimController : Component, ICheckedSceneData
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Vec3 KeepZ(in Binding b, Vec3 current)
     {
         var v = Sample(b);
@@ -259,6 +265,7 @@ public sealed class AnimController : Component, ICheckedSceneData
     }
 
     /// <summary>The track's value now, with the blended state's mixed in by the weight.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Vec3 Sample(in Binding b)
     {
         var v = b.Track.VectorAt(time);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pebbleton.Platform;
 
 /// <summary>What a track sets on its node.</summary>
@@ -43,6 +45,7 @@ public sealed class AnimTrack
     public bool HasZ { get; }
 
     /// <summary>Position or scale at <paramref name="time"/>; a rotation track's Euler angles (its angle in z).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vec3 VectorAt(float time)
     {
         var values = vectors ?? throw new InvalidOperationException($"a {Property} track has no vector keys");

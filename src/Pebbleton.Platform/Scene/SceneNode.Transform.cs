@@ -21,11 +21,14 @@ public sealed partial class SceneNode
 
     // A NaN (or a zero rotation, which normalises to NaN) would spread to every child, every
     // collider and every picture: such a value is refused and the node keeps its old one.
+    // Setting the value a node already has (an animation's still keys) leaves the cached world
+    // transforms below it and their colliders alone.
     public Vec3 LocalPosition
     {
         get => localPosition;
         set
         {
+            if (value == localPosition) return;
             if (!IsFinite(value)) { Refuse("position", value); return; }
             localPosition = value;
             MarkTransformDirty();
@@ -39,7 +42,9 @@ public sealed partial class SceneNode
         {
             float lengthSquared = value.LengthSquared();
             if (!(lengthSquared > 1e-12f) || !float.IsFinite(lengthSquared)) { Refuse("rotation", value); return; }
-            localRotation = Quat.Normalize(value);
+            var normalised = Quat.Normalize(value);
+            if (normalised == localRotation) return;
+            localRotation = normalised;
             MarkTransformDirty();
         }
     }
@@ -49,6 +54,7 @@ public sealed partial class SceneNode
         get => localScale;
         set
         {
+            if (value == localScale) return;
             if (!IsFinite(value)) { Refuse("scale", value); return; }
             localScale = value;
             MarkTransformDirty();
