@@ -37,7 +37,10 @@ public sealed class DesktopHost : IDisposable
         NativeHeap.Tune();
         var placement = WindowPlacement.Load(options.DataDirectory);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No multisampling: pictures carry their own smooth edges from the SVG rasteriser, so
+        // extra samples only touched the sides of threads, where the difference cannot be seen,
+        // while they cost a software renderer or a small GPU several times the fill of a frame.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(placement.Width, placement.Height, options.Title);
         // Any further call into the window library without a window would crash the process.
         IsOpen = Raylib.IsWindowReady();
