@@ -8,8 +8,10 @@ namespace Pebbleton.Platform.Desktop;
 /// Collects textured quads and triangles in a vertex array of its own and draws each run of one
 /// texture with one call through raylib's default shader. Writing vertices from C# costs no
 /// native call per corner (raylib's immediate mode takes thirteen per quad), and the vertices go
-/// to the GPU in one upload per flush. Anything drawn through raylib's own batch (texts, plain
-/// rectangles) must come after <see cref="Flush"/>, so the drawing order stays as submitted.
+/// to the GPU in one upload per flush. A quad joins an earlier run of its texture when nothing
+/// drawn in between overlaps it (<see cref="QuadRuns"/>), so the picture is the same with far
+/// fewer draw calls. Anything drawn through raylib's own batch (texts, plain rectangles) must
+/// come after <see cref="Flush"/>, so the drawing order stays as submitted.
 /// </summary>
 public sealed unsafe class QuadBatch : IDisposable
 {
@@ -24,20 +26,19 @@ public sealed unsafe class QuadBatch : IDisposable
         public Color Color;
     }
 
-    struct Run
-    {
-        public uint Texture;
-        public int FirstQuad, Quads;
-    }
-
     Vertex* vertices;
+    ushort* indices;
+    // The run each quad is drawn in, and per run where its indices start and which chunk of
+    // 16384 quads its vertices lie in.
+    int[] quadRun = [];
+    int[] runFirst = new int[64], runFill = new int[64], runChunk = new int[64];
     int capacity, quads;
-    Run[] runs = new Run[64];
-    int runCount;
+    readonly QuadRuns runs = new();
+    uint lastTexture;
     uint vao, vbo, ibo;
     int gpuCapacity;
 
-    /// <summary>Changes of texture in this frame (each starts a run).</summary>
+    /// <summary>Changes of texture in this frame, in the order the quads were submitted.</summary>
     public int TextureSwitches { get; private set; }
 
     /// <summary>Draw calls this frame: the batch's own and the flushes of raylib's batch it caused.</summary>
@@ -52,7 +53,7 @@ public sealed unsafe class QuadBatch : IDisposable
         DrawCalls = 0;
         Primitives = 0;
         quads = 0;
-        runCount = 0;
+        runs.Clear();
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -67,31 +68,57 @@ public sealed unsafe class QuadBatch : IDisposable
 
     void Emit(uint texture, Color color, Vec2 p0, Vec2 t0, Vec2 p1, Vec2 t1, Vec2 p2, Vec2 t2, Vec2 p3, Vec2 t3)
     {
-        // A run also ends where the 16-bit indices run out; the next part points at the vertices anew.
-        if (runCount == 0 || runs[runCount - 1].Texture != texture || quads % MaxQuadsPerDraw == 0 && quads > 0) StartRun(texture);
+        if (texture != lastTexture || quads == 0) TextureSwitches++;
+        lastTexture = texture;
+        // The 16-bit indices reach 16384 quads from where the vertex attributes point: a run holds quads of one such chunk.
+        if (quads % MaxQuadsPerDraw == 0) runs.Barrier();
         if (quads == capacity) Grow();
         var v = vertices + quads * 4;
         v[0] = new Vertex { X = p0.X, Y = p0.Y, U = t0.X, V = t0.Y, Color = color };
         v[1] = new Vertex { X = p1.X, Y = p1.Y, U = t1.X, V = t1.Y, Color = color };
         v[2] = new Vertex { X = p2.X, Y = p2.Y, U = t2.X, V = t2.Y, Color = color };
         v[3] = new Vertex { X = p3.X, Y = p3.Y, U = t3.X, V = t3.Y, Color = color };
-        quads++;
-        runs[runCount - 1].Quads++;
+        float x0 = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), x1 = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
+        float y0 = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)), y1 = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
+        quadRun[quads++] = runs.Add(texture, x0, y0, x1, y1);
         Primitives++;
-    }
-
-    void StartRun(uint texture)
-    {
-        if (runCount == 0 || runs[runCount - 1].Texture != texture) TextureSwitches++;
-        if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
-        runs[runCount++] = new Run { Texture = texture, FirstQuad = quads };
     }
 
     void Grow()
     {
         int next = Math.Max(1024, capacity * 2);
         vertices = (Vertex*)NativeMemory.Realloc(vertices, (nuint)(next * 4 * sizeof(Vertex)));
+        indices = (ushort*)NativeMemory.Realloc(indices, (nuint)(next * 6 * sizeof(ushort)));
+        Array.Resize(ref quadRun, next);
         capacity = next;
+    }
+
+    // Each run's indices follow the run before's, its quads in the order they came.
+    void WriteIndices()
+    {
+        int count = runs.Count;
+        if (runFirst.Length < count)
+        {
+            int size = Math.Max(count, runFirst.Length * 2);
+            Array.Resize(ref runFirst, size);
+            Array.Resize(ref runFill, size);
+            Array.Resize(ref runChunk, size);
+        }
+        for (int r = 0, first = 0; r < count; r++)
+        {
+            runFirst[r] = runFill[r] = first;
+            first += runs.QuadsIn(r);
+        }
+        for (int q = 0; q < quads; q++)
+        {
+            int r = quadRun[q];
+            runChunk[r] = q / MaxQuadsPerDraw;
+            var i = indices + runFill[r]++ * 6;
+            // Two triangles per quad, split along the same diagonal as raylib's own quads.
+            int v = q % MaxQuadsPerDraw * 4;
+            i[0] = (ushort)v; i[1] = (ushort)(v + 1); i[2] = (ushort)(v + 2);
+            i[3] = (ushort)v; i[4] = (ushort)(v + 2); i[5] = (ushort)(v + 3);
+        }
     }
 
     /// <summary>Draws what was collected (after whatever raylib's own batch holds), then starts empty.</summary>
@@ -108,23 +135,22 @@ public sealed unsafe class QuadBatch : IDisposable
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         int slot = 0;
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        WriteIndices();
         Rlgl.EnableVertexArray(vao);
         Rlgl.UpdateVertexBuffer(vbo, vertices, quads * 4 * sizeof(Vertex), 0);
+        Rlgl.UpdateVertexBufferElements(ibo, indices, quads * 6 * sizeof(ushort), 0);
         Rlgl.ActiveTextureSlot(0);
         int pointedAt = 0;
-        for (int r = 0; r < runCount; r++)
+        for (int r = 0; r < runs.Count; r++)
         {
-            ref var run = ref runs[r];
-            if (run.Quads == 0) continue;
-            // The indices reach 16384 quads from where the vertex attributes point; runs never cross that line.
-            int chunk = run.FirstQuad / MaxQuadsPerDraw * MaxQuadsPerDraw;
+            int chunk = runChunk[r];
             if (chunk != pointedAt)
             {
-                PointAttributes(locs, chunk * 4 * sizeof(Vertex));
+                PointAttributes(locs, chunk * MaxQuadsPerDraw * 4 * sizeof(Vertex));
                 pointedAt = chunk;
             }
-            Rlgl.EnableTexture(run.Texture);
-            Rlgl.DrawVertexArrayElements((run.FirstQuad - chunk) * 6, run.Quads * 6, null);
+            Rlgl.EnableTexture(runs.TextureOf(r));
+            Rlgl.DrawVertexArrayElements(runFirst[r] * 6, runs.QuadsIn(r) * 6, null);
             DrawCalls++;
         }
         if (pointedAt != 0) PointAttributes(locs, 0);
@@ -132,7 +158,7 @@ public sealed unsafe class QuadBatch : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         quads = 0;
-        runCount = 0;
+        runs.Clear();
     }
 
     /// <summary>Counts a draw that went through raylib's own batch (a text, the background).</summary>
@@ -148,15 +174,7 @@ public sealed unsafe class QuadBatch : IDisposable
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         vbo = Rlgl.LoadVertexBuffer(null, gpuCapacity * 4 * sizeof(Vertex), true);
-        var indices = new ushort[MaxQuadsPerDraw * 6];
-        for (int q = 0; q < MaxQuadsPerDraw; q++)
-        {
-            // Two triangles per quad, split along the same diagonal as raylib's own quads.
-            int i = q * 6, v = q * 4;
-            indices[i] = (ushort)v; indices[i + 1] = (ushort)(v + 1); indices[i + 2] = (ushort)(v + 2);
-            indices[i + 3] = (ushort)v; indices[i + 4] = (ushort)(v + 2); indices[i + 5] = (ushort)(v + 3);
-        }
-        fixed (ushort* p = indices) ibo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+        ibo = Rlgl.LoadVertexBufferElement(null, gpuCapacity * 6 * sizeof(ushort), true);
         int* locs = Rlgl.GetShaderLocsDefault();
         PointAttributes(locs, 0);
         Rlgl.EnableVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexPosition]);
@@ -187,7 +205,9 @@ public sealed unsafe class QuadBatch : IDisposable
     {
         ReleaseGpuBuffers();
         NativeMemory.Free(vertices);
+        NativeMemory.Free(indices);
         vertices = null;
+        indices = null;
         capacity = quads = 0;
     }
 
