@@ -81,11 +81,14 @@ int RunHeadless(CommandLine line)
 int RunWindow(CommandLine line)
 {
     // The display is asked on a helper while this thread reads what the window and the helper need.
-    var probing = Task.Run(DisplayProbe.Problem);
+    string? noDisplay = null;
+    var probing = new Thread(() => noDisplay = DisplayProbe.Problem()) { Name = "display probe" };
+    probing.Start();
     var input = new DesktopInput();
     var artCache = new ArtCache(Path.Combine(dataDir, "cache", "art"));
     var expectedScreen = DesktopHost.ExpectedScreen(dataDir);
-    if (probing.GetAwaiter().GetResult() is { } noDisplay)
+    probing.Join();
+    if (noDisplay is not null)
     {
         Console.Error.WriteLine($"Pebbleton: the window cannot be opened: {noDisplay}. Run with a display, or use --headless.");
         return NoWindow;

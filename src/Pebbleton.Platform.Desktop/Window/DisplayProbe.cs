@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace Pebbleton.Platform.Desktop;
 
@@ -19,6 +20,7 @@ public static class DisplayProbe
     {
         if (string.IsNullOrWhiteSpace(display)) return "there is no display ($DISPLAY is not set)";
         if (Address(display) is not { } endPoint) return $"the display \"{display}\" is not an X display name (such as \":0\" or \"localhost:10.0\")";
+        if (LocalServerListens(endPoint)) return null;
         string? failure = endPoint is UnixDomainSocketEndPoint file && !File.Exists(file.ToString()) ? $"no X server listens at {file}" : null;
         // A local server listens on its socket file and, on Linux, on the same name in the abstract namespace.
         var tries = endPoint is UnixDomainSocketEndPoint local ? [local, new UnixDomainSocketEndPoint("\0" + local.ToString())] : new[] { endPoint };
@@ -37,6 +39,50 @@ public static class DisplayProbe
             }
         }
         return $"the display \"{display}\" does not answer ({failure})";
+    }
+
+    const int AfUnix = 1, SockStream = 1, SockNonBlock = 0x800, SockCloExec = 0x80000;
+
+    [DllImport("libc", EntryPoint = "socket")]
+    static extern int Socket(int domain, int type, int protocol);
+
+    [DllImport("libc", EntryPoint = "connect")]
+    static extern unsafe int Connect(int socket, byte* address, int length);
+
+    [DllImport("libc", EntryPoint = "close")]
+    static extern int Close(int socket);
+
+    // The usual case, a local server on Linux, asked straight through the C library: the managed
+    // socket stack's first use costs tens of milliseconds of a start. Anything else, and every
+    // failure (for its message), goes the managed way.
+    static unsafe bool LocalServerListens(EndPoint endPoint)
+    {
+        if (!OperatingSystem.IsLinux() || endPoint is not UnixDomainSocketEndPoint local) return false;
+        var path = local.ToString()!;
+        // sockaddr_un: the family, then the path; the same name in the abstract namespace starts with a zero byte.
+        const int PathMax = 108;
+        if (path.Length >= PathMax) return false;
+        byte* address = stackalloc byte[2 + PathMax];
+        try
+        {
+            for (int abstractName = 0; abstractName < 2; abstractName++)
+            {
+                new Span<byte>(address, 2 + PathMax).Clear();
+                *(ushort*)address = AfUnix;
+                int length = System.Text.Encoding.UTF8.GetBytes(path, new Span<byte>(address + 2 + abstractName, PathMax - 1 - abstractName));
+                int socket = Socket(AfUnix, SockStream | SockNonBlock | SockCloExec, 0);
+                if (socket < 0) return false;
+                // Non-blocking: a server too busy to take the connection now is left to the managed way, which waits.
+                int result = Connect(socket, address, 2 + abstractName + length + (1 - abstractName));
+                Close(socket);
+                if (result == 0) return true;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library: the managed way asks.
+        }
+        return false;
     }
 
     /// <summary>Where the X server of a display name listens: "[host]:n[.screen]"; null when the name is not one.</summary>

@@ -40,6 +40,18 @@ public class DisplayProbeTests
         Assert.Contains("no X server listens at /tmp/.X11-unix/X59000", DisplayProbe.Problem(":59000"));
     }
 
+    [Fact]
+    public void A_local_server_listening_by_its_abstract_name_only_answers()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var server = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        server.Bind(new UnixDomainSocketEndPoint("\0/tmp/.X11-unix/X59001"));
+        server.Listen();
+
+        Assert.Null(DisplayProbe.Problem(":59001"));
+        Assert.Null(DisplayProbe.Problem("unix:59001.0"));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(":59000")]
