@@ -18,6 +18,9 @@ if (line is null)
     return Usage;
 }
 
+var dataDir = line.DataDirectory ?? Prefs.DefaultDirectory();
+// A window's start is mostly the JIT's first compiling: it is done ahead, from the last start's list.
+if (!line.Headless && !line.Validate) JitProfile.Start(Path.Combine(dataDir, "cache"));
 // Validation prints its problems, each once; the log would say them again.
 Log.EchoToConsole = !line.Validate;
 var assetsRoot = AssetPaths.FindAssetsRoot();
@@ -29,7 +32,6 @@ if (line.ScenesFolder is { } ownScenes)
     var ownAssets = Path.Combine(Path.GetDirectoryName(scenesFolder)!, "assets");
     if (Directory.Exists(ownAssets)) assetsRoot = ownAssets;
 }
-var dataDir = line.DataDirectory ?? Prefs.DefaultDirectory();
 void OpenStorage()
 {
     if (line.UsesSettingsFolder) Prefs.Open(dataDir);
@@ -104,6 +106,9 @@ int RunWindow(CommandLine line)
     {
         audio = RaylibAudioBackend.Open();
         engine = new Engine(input, assets: new AssetStore(assetsRoot), audio: audio);
+        var assets = engine.Assets;
+        // The letters are rasterised beside the scene's pictures, ready for the first frame's texts.
+        _ = Task.Run(() => UiRenderer.PrepareFont(assets, UiFont.Default));
         engine.Network.IsReachable = !line.Offline;
         engine.Network.MachineCheck = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable;
         // In the window ads take a moment to arrive (a failure longer) and links go to the system; the gate's questions
@@ -114,7 +119,6 @@ int RunWindow(CommandLine line)
         if (line.Frames == 0) engine.Gate.Reseed(Environment.TickCount);
         if (expectedScreen is { } screen) engine.Screen.Size = screen;
         loaded = GameStart.StartScene(engine, scenesFolder, line.Scene, frameLockedLoads: false);
-        FirstFrameWarmup.Start(engine.Scene);
         if (SceneCamera.Main is { } camera) SpriteTextures.Prefetch(engine.Assets, artCache, DesktopHost.ExpectedDensity(dataDir, camera.ShownOrthographicSize));
     }
     // A fullscreen window's size is known only once it is open, and the scene may ask for it as it starts.

@@ -13,8 +13,9 @@ namespace Pebbleton.Platform.Desktop;
 public sealed class ArtCache
 {
     readonly string? folder;
-    // Pictures are made on several threads at once.
-    readonly System.Collections.Concurrent.ConcurrentDictionary<string, RasterImage> memory = new();
+    // Pictures are made on several threads at once. Memory is known by path and scale alone: it
+    // only lasts until the next upload, so a start does not ask the folder twice for each picture.
+    readonly System.Collections.Concurrent.ConcurrentDictionary<(string Path, int Scale), RasterImage> memory = new();
     static readonly object logLock = new();
     int rasterised, fromDisk;
 
@@ -26,11 +27,14 @@ public sealed class ArtCache
     public RasterImage Get(string svgPath, Vec2 svgSize, float pixelsPerUnit) =>
         TryCached(svgPath, pixelsPerUnit) ?? Make(svgPath, svgSize, pixelsPerUnit);
 
+    /// <summary>The picture if it is in memory (read or made since the last <see cref="ForgetMemory"/>), or null.</summary>
+    public RasterImage? InMemory(string svgPath, float pixelsPerUnit) => memory.GetValueOrDefault((svgPath, Scale(pixelsPerUnit)));
+
     /// <summary>The picture from memory or from the folder, or null. Safe to call from several threads at once.</summary>
     public RasterImage? TryCached(string svgPath, float pixelsPerUnit)
     {
+        if (InMemory(svgPath, pixelsPerUnit) is { } hit) return hit;
         var key = Key(svgPath, pixelsPerUnit);
-        if (memory.TryGetValue(key, out var hit)) return hit;
         var file = folder is null ? null : Path.Combine(folder, key + ".png");
         if (file is null || !File.Exists(file)) return null;
         try
@@ -38,7 +42,7 @@ public sealed class ArtCache
             var image = SvgRasterizer.DecodePng(File.ReadAllBytes(file));
             if (image is null) return null;
             Interlocked.Increment(ref fromDisk);
-            return memory[key] = image;
+            return memory[(svgPath, Scale(pixelsPerUnit))] = image;
         }
         catch (IOException)
         {
@@ -51,9 +55,8 @@ public sealed class ArtCache
     {
         var fresh = SvgRasterizer.Rasterize(svgPath, svgSize, pixelsPerUnit);
         Interlocked.Increment(ref rasterised);
-        var key = Key(svgPath, pixelsPerUnit);
-        memory[key] = fresh;
-        if (folder is not null) TryWrite(Path.Combine(folder, key + ".png"), fresh);
+        memory[(svgPath, Scale(pixelsPerUnit))] = fresh;
+        if (folder is not null) TryWrite(Path.Combine(folder, Key(svgPath, pixelsPerUnit) + ".png"), fresh);
         return fresh;
     }
 
@@ -82,6 +85,8 @@ public sealed class ArtCache
         var identity = string.Create(CultureInfo.InvariantCulture,
             $"{Path.GetFullPath(svgPath)}|{svg.Length}|{svg.LastWriteTimeUtc.Ticks}|{(meta.Exists ? meta.Length : -1)}|{(meta.Exists ? meta.LastWriteTimeUtc.Ticks : 0)}");
         var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(identity)))[..24].ToLowerInvariant();
-        return $"{hash}-{MathF.Round(pixelsPerUnit * 1000):0}";
+        return $"{hash}-{Scale(pixelsPerUnit)}";
     }
+
+    static int Scale(float pixelsPerUnit) => (int)MathF.Round(pixelsPerUnit * 1000);
 }

@@ -128,18 +128,27 @@ public sealed class SpriteTextures : IDisposable
         EnsureBuiltIns();
         images.Clear();
         made.Clear();
+        float density = Density;
+        int unread = 0;
         foreach (var sprite in sprites)
         {
-            if (sprite.IsPlaceholder) sprite.Texture = PlaceholderRegion();
-            else made.Add((sprite, null, null));
+            if (sprite.IsPlaceholder)
+            {
+                sprite.Texture = PlaceholderRegion();
+                continue;
+            }
+            // Those read ahead (at a start, while the window opened) are taken as they are.
+            var early = assets.TryResolve(sprite.Name, out var path) ? cache.InMemory(path, density * 100f / sprite.PixelsPerUnit) : null;
+            if (early is null) unread++;
+            made.Add((sprite, early, null));
         }
-        // Reading cached pictures is the slow part of a start: it runs on every core. Pictures
-        // not in the cache are rasterised here one by one, and the uploads stay on this
-        // thread, which owns the GL context.
-        float density = Density;
-        Parallel.For(0, made.Count, new ParallelOptions { MaxDegreeOfParallelism = made.Count > 1 ? -1 : 1 }, i =>
+        // Reading cached pictures is the slow part of a scene change: it runs on every core.
+        // Pictures not in the cache are rasterised here one by one, and the uploads stay on
+        // this thread, which owns the GL context.
+        if (unread > 0) Parallel.For(0, made.Count, new ParallelOptions { MaxDegreeOfParallelism = unread > 1 ? -1 : 1 }, i =>
         {
             var sprite = made[i].Sprite;
+            if (made[i].Image is not null) return;
             try
             {
                 assets.TryResolve(sprite.Name, out var path);

@@ -109,6 +109,12 @@ public sealed class UiRenderer : IDisposable
         return layout;
     }
 
+    /// <summary>Rasterises a font's letters ahead of its first text, on any thread (a start does it while the window opens).</summary>
+    public static void PrepareFont(AssetStore assets, UiFont font)
+    {
+        if (assets.TryResolve(font.Path, out var path) && File.Exists(path)) FontAtlas.Prepare(path, FontBaseSize);
+    }
+
     Font? FontOf(UiFont f)
     {
         if (f.Handle is Font cached) return cached;
@@ -119,7 +125,7 @@ public sealed class UiRenderer : IDisposable
             f.Handle = false;
             return null;
         }
-        var font = Raylib.LoadFontEx(path, FontBaseSize, null!, 0);
+        var font = FontAtlas.Load(path, FontBaseSize);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         loaded.Add(font);
         f.Handle = font;

@@ -1,0 +1,26 @@
+using System.Runtime;
+
+namespace Pebbleton.Platform.Desktop;
+
+/// <summary>
+/// Has the runtime compile, on a background thread and ahead of need, the methods the previous
+/// start compiled (its list is kept in the cache folder and written again as the process ends).
+/// Compiling the scene's and the first frame's code for the first time is most of a start's own
+/// work, and it would otherwise hold up the threads that need it.
+/// </summary>
+public static class JitProfile
+{
+    public static void Start(string cacheFolder)
+    {
+        try
+        {
+            Directory.CreateDirectory(cacheFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        ProfileOptimization.SetProfileRoot(cacheFolder);
+        ProfileOptimization.StartProfile("start.jitprofile");
+    }
+}
