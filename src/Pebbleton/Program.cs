@@ -82,9 +82,11 @@ int RunHeadless(CommandLine line)
 
 int RunWindow(CommandLine line)
 {
-    // The display is asked on a helper while this thread reads what the window and the helper need.
+    // The display is asked on a helper while this thread reads what the window and the helper need;
+    // its answering connection stays open until the window is.
     string? noDisplay = null;
-    var probing = new Thread(() => noDisplay = DisplayProbe.Problem()) { Name = "display probe" };
+    IDisposable? display = null;
+    var probing = new Thread(() => noDisplay = DisplayProbe.Problem(out display)) { Name = "display probe" };
     probing.Start();
     var input = new DesktopInput();
     var artCache = new ArtCache(Path.Combine(dataDir, "cache", "art"));
@@ -128,6 +130,7 @@ int RunWindow(CommandLine line)
         if (expectedScreen is not null) Prepare();
     });
     using var host = new DesktopHost(new DesktopOptions { DataDirectory = dataDir, FrameLimit = line.Frames, ScreenshotPath = line.ScreenshotFile }, input);
+    display?.Dispose();
     try
     {
         preparing.Wait();

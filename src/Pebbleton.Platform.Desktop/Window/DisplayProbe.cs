@@ -13,28 +13,52 @@ public static class DisplayProbe
 {
     static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(3);
 
-    /// <summary>Why no window can be opened, or null when the display answers.</summary>
-    public static string? Problem() => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? null : Problem(Environment.GetEnvironmentVariable("DISPLAY"));
+    /// <summary>
+    /// Why no window can be opened, or null when the display answers. The answering connection is
+    /// handed over in <paramref name="held"/>, to be closed once the window is open: a server with
+    /// no other client (such as Xvfb) resets when its last client leaves, and the window's own
+    /// connection would wait for that (a fifth of the window's opening).
+    /// </summary>
+    public static string? Problem(out IDisposable? held)
+    {
+        held = null;
+        return OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? null : Problem(Environment.GetEnvironmentVariable("DISPLAY"), out held);
+    }
 
+    /// <summary>Why no window can be opened on <paramref name="display"/>, or null when it answers (the connection closed again).</summary>
     public static string? Problem(string? display)
     {
+        var problem = Problem(display, out var held);
+        held?.Dispose();
+        return problem;
+    }
+
+    internal static string? Problem(string? display, out IDisposable? held)
+    {
+        held = null;
         if (string.IsNullOrWhiteSpace(display)) return "there is no display ($DISPLAY is not set)";
         if (Address(display) is not { } endPoint) return $"the display \"{display}\" is not an X display name (such as \":0\" or \"localhost:10.0\")";
-        if (LocalServerListens(endPoint)) return null;
+        if (LocalServer(endPoint) is { } local)
+        {
+            held = local;
+            return null;
+        }
         string? failure = endPoint is UnixDomainSocketEndPoint file && !File.Exists(file.ToString()) ? $"no X server listens at {file}" : null;
         // A local server listens on its socket file and, on Linux, on the same name in the abstract namespace.
-        var tries = endPoint is UnixDomainSocketEndPoint local ? [local, new UnixDomainSocketEndPoint("\0" + local.ToString())] : new[] { endPoint };
+        var tries = endPoint is UnixDomainSocketEndPoint path ? [path, new UnixDomainSocketEndPoint("\0" + path.ToString())] : new[] { endPoint };
         foreach (var address in tries)
         {
+            var socket = address is UnixDomainSocketEndPoint ? new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified) : new Socket(SocketType.Stream, ProtocolType.Tcp);
             try
             {
-                using var socket = address is UnixDomainSocketEndPoint ? new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified) : new Socket(SocketType.Stream, ProtocolType.Tcp);
                 using var timeout = new CancellationTokenSource(ConnectTimeout);
                 socket.ConnectAsync(address, timeout.Token).AsTask().GetAwaiter().GetResult();
+                held = socket;
                 return null;
             }
             catch (Exception e) when (e is SocketException or OperationCanceledException or IOException)
             {
+                socket.Dispose();
                 failure ??= e is OperationCanceledException ? "no answer in time" : e.Message;
             }
         }
@@ -55,13 +79,13 @@ public static class DisplayProbe
     // The usual case, a local server on Linux, asked straight through the C library: the managed
     // socket stack's first use costs tens of milliseconds of a start. Anything else, and every
     // failure (for its message), goes the managed way.
-    static unsafe bool LocalServerListens(EndPoint endPoint)
+    static unsafe LocalConnection? LocalServer(EndPoint endPoint)
     {
-        if (!OperatingSystem.IsLinux() || endPoint is not UnixDomainSocketEndPoint local) return false;
+        if (!OperatingSystem.IsLinux() || endPoint is not UnixDomainSocketEndPoint local) return null;
         var path = local.ToString()!;
         // sockaddr_un: the family, then the path; the same name in the abstract namespace starts with a zero byte.
         const int PathMax = 108;
-        if (path.Length >= PathMax) return false;
+        if (path.Length >= PathMax) return null;
         byte* address = stackalloc byte[2 + PathMax];
         try
         {
@@ -71,18 +95,27 @@ public static class DisplayProbe
                 *(ushort*)address = AfUnix;
                 int length = System.Text.Encoding.UTF8.GetBytes(path, new Span<byte>(address + 2 + abstractName, PathMax - 1 - abstractName));
                 int socket = Socket(AfUnix, SockStream | SockNonBlock | SockCloExec, 0);
-                if (socket < 0) return false;
+                if (socket < 0) return null;
                 // Non-blocking: a server too busy to take the connection now is left to the managed way, which waits.
-                int result = Connect(socket, address, 2 + abstractName + length + (1 - abstractName));
+                if (Connect(socket, address, 2 + abstractName + length + (1 - abstractName)) == 0) return new LocalConnection(socket);
                 Close(socket);
-                if (result == 0) return true;
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Another C library: the managed way asks.
         }
-        return false;
+        return null;
+    }
+
+    sealed class LocalConnection(int socket) : IDisposable
+    {
+        int open = 1;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref open, 0) == 1) Close(socket);
+        }
     }
 
     /// <summary>Where the X server of a display name listens: "[host]:n[.screen]"; null when the name is not one.</summary>

@@ -13,7 +13,8 @@ public sealed record WindowPlacement(int Width, int Height, bool Fullscreen)
         try
         {
             if (!File.Exists(path)) return Default;
-            var p = Parse(File.ReadAllBytes(path));
+            var bytes = File.ReadAllBytes(path);
+            var p = Parse(bytes);
             return p is { Width: >= 320 and <= 16384, Height: >= 240 and <= 16384 } ? p : Default;
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)

@@ -40,16 +40,26 @@ public class DisplayProbeTests
         Assert.Contains("no X server listens at /tmp/.X11-unix/X59000", DisplayProbe.Problem(":59000"));
     }
 
+    // A bare X server (no other client) resets when its last client leaves; the window's connection
+    // would wait for that, so the answering connection stays open until the window is.
     [Fact]
-    public void A_local_server_listening_by_its_abstract_name_only_answers()
+    public void A_local_server_answering_by_its_abstract_name_keeps_the_connection_until_it_is_let_go()
     {
         if (!OperatingSystem.IsLinux()) return;
         using var server = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         server.Bind(new UnixDomainSocketEndPoint("\0/tmp/.X11-unix/X59001"));
         server.Listen();
 
+        Assert.Null(DisplayProbe.Problem("unix:59001.0", out var held));
+        using var client = server.Accept();
+        Assert.NotNull(held);
+        Assert.False(client.Poll(50_000, SelectMode.SelectRead), "the probe's connection was closed before the window opened");
+        held!.Dispose();
+        Assert.True(client.Poll(2_000_000, SelectMode.SelectRead) && client.Receive(new byte[1]) == 0, "the probe's connection stays open");
+
         Assert.Null(DisplayProbe.Problem(":59001"));
-        Assert.Null(DisplayProbe.Problem("unix:59001.0"));
+        using var again = server.Accept();
+        Assert.True(again.Poll(2_000_000, SelectMode.SelectRead) && again.Receive(new byte[1]) == 0, "asked without a window, the connection is closed at once");
     }
 
     [Theory]
