@@ -82,31 +82,14 @@ int RunHeadless(CommandLine line)
 
 int RunWindow(CommandLine line)
 {
-    // The display is asked on a helper while this thread reads what the window and the helper need;
-    // its answering connection stays open until the window is.
-    string? noDisplay = null;
-    IDisposable? display = null;
-    var probing = new Thread(() => noDisplay = DisplayProbe.Problem(out display)) { Name = "display probe" };
-    probing.Start();
     var input = new DesktopInput();
     var artCache = new ArtCache(Path.Combine(dataDir, "cache", "art"));
-    var expectedScreen = DesktopHost.ExpectedScreen(dataDir);
-    probing.Join();
-    if (noDisplay is not null)
-    {
-        Console.Error.WriteLine($"Pebbleton: the window cannot be opened: {noDisplay}. Run with a display, or use --headless.");
-        return NoWindow;
-    }
-    // The settings are opened, the first scene is built and its cached pictures read, while the
-    // window opens: the window library takes most of a start and needs this thread only.
-    // The helper opens the sound device and starts the scene's first sounds while this thread
-    // only opens the window: the device is used by one thread at a time.
     RaylibAudioBackend? audio = null;
     Engine? engine = null;
     bool loaded = false;
+    Vec2? expectedScreen = null;
     void Prepare()
     {
-        audio = RaylibAudioBackend.Open();
         engine = new Engine(input, assets: new AssetStore(assetsRoot), audio: audio);
         var assets = engine.Assets;
         // The letters are rasterised beside the scene's pictures, ready for the first frame's texts.
@@ -123,22 +106,55 @@ int RunWindow(CommandLine line)
         loaded = GameStart.StartScene(engine, scenesFolder, line.Scene, frameLockedLoads: false);
         if (SceneCamera.Main is { } camera) SpriteTextures.Prefetch(engine.Assets, artCache, DesktopHost.ExpectedDensity(dataDir, camera.ShownOrthographicSize));
     }
-    // A fullscreen window's size is known only once it is open, and the scene may ask for it as it starts.
-    var preparing = Task.Run(() =>
+    // A helper asks the display (its answering connection stays open until the window is), then
+    // opens the settings and the sound device, builds the first scene and reads its cached
+    // pictures, while this thread reads the window's size and opens the window: the window
+    // library takes most of a start and needs this thread only. The sound device is used by one
+    // thread at a time. A fullscreen window's size is known only once it is open, and the scene
+    // may ask for it as it starts: then the scene is built after.
+    string? noDisplay = null;
+    IDisposable? display = null;
+    System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
+    using var probed = new ManualResetEventSlim();
+    using var sized = new ManualResetEventSlim();
+    var helper = new Thread(() =>
     {
-        OpenStorage();
-        if (expectedScreen is not null) Prepare();
-    });
+        try
+        {
+            try
+            {
+                noDisplay = DisplayProbe.Problem(out display);
+            }
+            finally
+            {
+                probed.Set();
+            }
+            if (noDisplay is not null) return;
+            var opening = Task.Run(RaylibAudioBackend.Open);
+            _ = Task.Run(ArtCache.LoadLibraries);
+            OpenStorage();
+            audio = opening.GetAwaiter().GetResult();
+            sized.Wait();
+            if (expectedScreen is not null) Prepare();
+        }
+        catch (Exception e)
+        {
+            failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+        }
+    }) { Name = "start helper" };
+    helper.Start();
+    expectedScreen = DesktopHost.ExpectedScreen(dataDir);
+    sized.Set();
+    probed.Wait();
+    if (noDisplay is not null)
+    {
+        Console.Error.WriteLine($"Pebbleton: the window cannot be opened: {noDisplay}. Run with a display, or use --headless.");
+        return NoWindow;
+    }
     using var host = new DesktopHost(new DesktopOptions { DataDirectory = dataDir, FrameLimit = line.Frames, ScreenshotPath = line.ScreenshotFile }, input);
     display?.Dispose();
-    try
-    {
-        preparing.Wait();
-    }
-    catch (AggregateException e) when (e.InnerException is { } inner)
-    {
-        System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(inner);
-    }
+    helper.Join();
+    failure?.Throw();
     if (expectedScreen is null && host.IsOpen) Prepare();
     using var sound = audio;
     if (!host.IsOpen)

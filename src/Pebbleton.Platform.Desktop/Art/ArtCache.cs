@@ -27,6 +27,16 @@ public sealed class ArtCache
     public RasterImage Get(string svgPath, Vec2 svgSize, float pixelsPerUnit) =>
         TryCached(svgPath, pixelsPerUnit) ?? Make(svgPath, svgSize, pixelsPerUnit);
 
+    /// <summary>
+    /// Loads what reading the folder needs (the hash and the PNG decoder, each with a native
+    /// library), so that the first picture read does not wait for them; any thread.
+    /// </summary>
+    public static void LoadLibraries()
+    {
+        SHA256.HashData(ReadOnlySpan<byte>.Empty);
+        SvgRasterizer.DecodePng(SvgRasterizer.EncodePng(new RasterImage(1, 1, new byte[4])));
+    }
+
     /// <summary>The picture if it is in memory (read or made since the last <see cref="ForgetMemory"/>), or null.</summary>
     public RasterImage? InMemory(string svgPath, float pixelsPerUnit) => memory.GetValueOrDefault((svgPath, Scale(pixelsPerUnit)));
 

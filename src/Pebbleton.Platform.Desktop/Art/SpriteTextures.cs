@@ -89,14 +89,15 @@ public sealed class SpriteTextures : IDisposable
 
     /// <summary>
     /// Reads the cached pixels of every loaded picture at <paramref name="density"/> into the
-    /// cache's memory, without a window (the start does it while the window opens). One thread
-    /// is enough to finish before the window is open; more would only slow the window library,
-    /// which shares the machine meanwhile.
+    /// cache's memory, on every core, without a window (the start does it while the window opens).
     /// </summary>
     public static void Prefetch(AssetStore assets, ArtCache cache, float density)
     {
-        foreach (var sprite in assets.LoadedSpriteValues)
-            if (!sprite.IsPlaceholder && assets.TryResolve(sprite.Name, out var path)) cache.TryCached(path, density * 100f / sprite.PixelsPerUnit);
+        var sprites = assets.LoadedSpriteValues.Where(s => !s.IsPlaceholder).ToList();
+        Parallel.ForEach(sprites, sprite =>
+        {
+            if (assets.TryResolve(sprite.Name, out var path)) cache.TryCached(path, density * 100f / sprite.PixelsPerUnit);
+        });
     }
 
     /// <summary>A new scene is shown: pages that only hold pictures of scenes gone are freed.</summary>

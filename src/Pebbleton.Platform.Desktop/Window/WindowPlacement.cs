@@ -13,8 +13,7 @@ public sealed record WindowPlacement(int Width, int Height, bool Fullscreen)
         try
         {
             if (!File.Exists(path)) return Default;
-            var bytes = File.ReadAllBytes(path);
-            var p = Parse(bytes);
+            var p = Parse(File.ReadAllBytes(path));
             return p is { Width: >= 320 and <= 16384, Height: >= 240 and <= 16384 } ? p : Default;
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
@@ -29,6 +28,7 @@ public sealed record WindowPlacement(int Width, int Height, bool Fullscreen)
     // Unknown fields are skipped; a missing one stays 0 (and so fails the size check).
     static WindowPlacement? Parse(ReadOnlySpan<byte> json)
     {
+        if (AsWritten(json) is { } written) return written;
         var reader = new Utf8JsonReader(json);
         reader.Read();
         if (reader.TokenType == JsonTokenType.Null) return null;
@@ -44,6 +44,35 @@ public sealed record WindowPlacement(int Width, int Height, bool Fullscreen)
         }
         if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the object is not closed");
         return new WindowPlacement(width, height, fullscreen);
+    }
+
+    // The file exactly as Save writes it, read without the JSON reader, whose first use costs a
+    // start some ten milliseconds before the window can open; anything else goes through the reader.
+    static WindowPlacement? AsWritten(ReadOnlySpan<byte> json)
+    {
+        if (!Take(ref json, "{\"Width\":"u8) || !Take(ref json, out int width) || !Take(ref json, ",\"Height\":"u8)
+            || !Take(ref json, out int height) || !Take(ref json, ",\"Fullscreen\":"u8)) return null;
+        bool fullscreen = Take(ref json, "true"u8);
+        if (!fullscreen && !Take(ref json, "false"u8) || !json.SequenceEqual("}"u8)) return null;
+        return new WindowPlacement(width, height, fullscreen);
+    }
+
+    static bool Take(ref ReadOnlySpan<byte> json, ReadOnlySpan<byte> text)
+    {
+        if (!json.StartsWith(text)) return false;
+        json = json[text.Length..];
+        return true;
+    }
+
+    // A whole number of up to five digits, without a leading zero.
+    static bool Take(ref ReadOnlySpan<byte> json, out int number)
+    {
+        number = 0;
+        int digits = 0;
+        while (digits < json.Length && json[digits] is >= (byte)'0' and <= (byte)'9') number = number * 10 + json[digits++] - '0';
+        if (digits is 0 or > 5 || digits > 1 && json[0] == '0') return false;
+        json = json[digits..];
+        return true;
     }
 
     public void Save(string folder)
