@@ -10,7 +10,10 @@ namespace Pebbleton.Platform.Desktop;
 /// </summary>
 public static class JitProfile
 {
-    public static void Start(string cacheFolder)
+    /// <summary>Starts it on a thread of its own (reading the list takes a few milliseconds), so the caller goes on at once.</summary>
+    public static void Start(string cacheFolder) => new Thread(() => Begin(cacheFolder)) { Name = "jit profile" }.Start();
+
+    static void Begin(string cacheFolder)
     {
         try
         {
