@@ -106,12 +106,14 @@ int RunWindow(CommandLine line)
         loaded = GameStart.StartScene(engine, scenesFolder, line.Scene, frameLockedLoads: false);
         if (SceneCamera.Main is { } camera) SpriteTextures.Prefetch(engine.Assets, artCache, DesktopHost.ExpectedDensity(dataDir, camera.ShownOrthographicSize));
     }
-    // A helper asks the display (its answering connection stays open until the window is), then
-    // opens the settings and the sound device, builds the first scene and reads its cached
-    // pictures, while this thread reads the window's size and opens the window: the window
-    // library takes most of a start and needs this thread only. The sound device is used by one
-    // thread at a time. A fullscreen window's size is known only once it is open, and the scene
-    // may ask for it as it starts: then the scene is built after.
+    // The settings and the places' memory are read at once on a thread of their own: that is the
+    // JSON reader's first use, which takes a while. A helper asks the display (its answering
+    // connection stays open until the window is), opens the sound device, builds the first scene
+    // and reads its cached pictures, while this thread reads the window's size and opens the
+    // window: the window library takes most of a start and needs this thread only. The sound
+    // device is used by one thread at a time. A fullscreen window's size is known only once it is
+    // open, and the scene may ask for it as it starts: then the scene is built after.
+    var storage = Task.Factory.StartNew(OpenStorage, TaskCreationOptions.LongRunning);
     string? noDisplay = null;
     IDisposable? display = null;
     System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
@@ -132,7 +134,7 @@ int RunWindow(CommandLine line)
             if (noDisplay is not null) return;
             var opening = Task.Run(RaylibAudioBackend.Open);
             _ = Task.Run(ArtCache.LoadLibraries);
-            OpenStorage();
+            storage.GetAwaiter().GetResult();
             audio = opening.GetAwaiter().GetResult();
             sized.Wait();
             if (expectedScreen is not null) Prepare();
