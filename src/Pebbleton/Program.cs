@@ -19,8 +19,12 @@ if (line is null)
 }
 
 var dataDir = line.DataDirectory ?? Prefs.DefaultDirectory();
-// A window's start is mostly the JIT's first compiling: it is done ahead, from the last start's list.
-if (!line.Headless && !line.Validate) JitProfile.Start(Path.Combine(dataDir, "cache"));
+// A window's start is mostly the JIT's first compiling: it is done ahead, from the last start's
+// list. The display is asked at once, beside the rest (its answering connection stays open until
+// the window is: a server with no other client would reset in between).
+bool inWindow = !line.Headless && !line.Validate;
+if (inWindow) JitProfile.Start(Path.Combine(dataDir, "cache"));
+var displayAnswer = inWindow ? Task.Factory.StartNew(() => (Problem: DisplayProbe.Problem(out var held), Held: held), TaskCreationOptions.LongRunning) : null;
 // Validation prints its problems, each once; the log would say them again.
 Log.EchoToConsole = !line.Validate;
 var assetsRoot = AssetPaths.FindAssetsRoot();
@@ -107,31 +111,20 @@ int RunWindow(CommandLine line)
         if (SceneCamera.Main is { } camera) SpriteTextures.Prefetch(engine.Assets, artCache, DesktopHost.ExpectedDensity(dataDir, camera.ShownOrthographicSize));
     }
     // The settings and the places' memory are read at once on a thread of their own: that is the
-    // JSON reader's first use, which takes a while. A helper asks the display (its answering
-    // connection stays open until the window is), opens the sound device, builds the first scene
-    // and reads its cached pictures, while this thread reads the window's size and opens the
-    // window: the window library takes most of a start and needs this thread only. The sound
-    // device is used by one thread at a time. A fullscreen window's size is known only once it is
-    // open, and the scene may ask for it as it starts: then the scene is built after.
+    // JSON reader's first use, which takes a while. Once the display has answered, a helper opens
+    // the sound device, builds the first scene and reads its cached pictures, while this thread
+    // reads the window's size and opens the window: the window library takes most of a start and
+    // needs this thread only. The sound device is used by one thread at a time. A fullscreen
+    // window's size is known only once it is open, and the scene may ask for it as it starts:
+    // then the scene is built after.
     var storage = Task.Factory.StartNew(OpenStorage, TaskCreationOptions.LongRunning);
-    string? noDisplay = null;
-    IDisposable? display = null;
     System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
-    using var probed = new ManualResetEventSlim();
     using var sized = new ManualResetEventSlim();
     var helper = new Thread(() =>
     {
         try
         {
-            try
-            {
-                noDisplay = DisplayProbe.Problem(out display);
-            }
-            finally
-            {
-                probed.Set();
-            }
-            if (noDisplay is not null) return;
+            if (displayAnswer!.GetAwaiter().GetResult().Problem is not null) return;
             var opening = Task.Run(RaylibAudioBackend.Open);
             _ = Task.Run(ArtCache.LoadLibraries);
             storage.GetAwaiter().GetResult();
@@ -147,7 +140,7 @@ int RunWindow(CommandLine line)
     helper.Start();
     expectedScreen = DesktopHost.ExpectedScreen(dataDir);
     sized.Set();
-    probed.Wait();
+    var (noDisplay, display) = displayAnswer!.GetAwaiter().GetResult();
     if (noDisplay is not null)
     {
         Console.Error.WriteLine($"Pebbleton: the window cannot be opened: {noDisplay}. Run with a display, or use --headless.");

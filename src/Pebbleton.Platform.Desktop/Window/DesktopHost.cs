@@ -47,10 +47,11 @@ public sealed class DesktopHost : IDisposable
         if (!IsOpen) return;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
-        Raylib.SetTargetFPS(60);
         if (placement.Fullscreen) Raylib.ToggleBorderlessWindowed();
         UpdateViewport();
         ShowFirstPicture();
+        // Only now: the frame limiter would hold the first picture back until a frame's time had passed.
+        Raylib.SetTargetFPS(60);
     }
 
     // The window shows the game's cream at once, not black while the first scene loads.
