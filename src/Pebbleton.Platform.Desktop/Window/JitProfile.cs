@@ -13,16 +13,10 @@ public static class JitProfile
     /// <summary>Starts it on a thread of its own (reading the list takes a few milliseconds), so the caller goes on at once.</summary>
     public static void Start(string cacheFolder) => new Thread(() => Begin(cacheFolder)) { Name = "jit profile" }.Start();
 
+    // The folder is not made here: the art cache makes it with its first picture, before the list
+    // is written as the process ends, and a start that opens no window leaves nothing behind.
     static void Begin(string cacheFolder)
     {
-        try
-        {
-            Directory.CreateDirectory(cacheFolder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return;
-        }
         ProfileOptimization.SetProfileRoot(cacheFolder);
         ProfileOptimization.StartProfile("start.jitprofile");
     }
