@@ -46,9 +46,9 @@ public class CommandLineTests
         Assert.Equal("TownMap", (string?)json["scene"]);
         Assert.Equal(60, (int)json["frame"]!);
         var nodes = json["nodes"]!.AsArray();
-        // The map's camera starts at x −12.5 and the drag pans it 600 px to the right.
+        // The map's camera starts at x −12 and the drag pans it 600 px to the right.
         var camera = nodes.First(n => (string?)n!["path"] == "Main Camera")!;
-        Assert.Equal(-12.5f + 600 / 108f, (float)camera["position"]![0]!, 2);
+        Assert.Equal(-12f + 600 / 108f, (float)camera["position"]![0]!, 2);
         var map = nodes.First(n => (string?)n!["path"] == "Map")!;
         Assert.Equal("Background", (string?)map["views"]![0]!["sortingLayer"]);
         Assert.NotNull(nodes.First(n => (string?)n!["path"] == "Places/Living Room/Marker")!["parent"]);
