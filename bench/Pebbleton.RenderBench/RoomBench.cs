@@ -70,8 +70,14 @@ static class RoomBench
     static double BusyLoopSpread(double medianMs, int runs)
     {
         int steps = 1000;
-        while (TimeBusy(steps) < medianMs) steps *= 2;
-        steps = (int)(steps * medianMs / TimeBusy(steps));
+        while (TimeBusy(steps, 21).Work.Median < medianMs) steps *= 2;
+        steps = (int)(steps * medianMs / TimeBusy(steps, 21).Work.Median);
+        var stats = TimeBusy(steps, runs);
+        return stats.Work.P99 / stats.Work.Median;
+    }
+
+    static FrameStats TimeBusy(int steps, int runs)
+    {
         var stats = new FrameStats(runs);
         for (int i = 0; i < runs; i++)
         {
@@ -80,20 +86,7 @@ static class RoomBench
             stats.EndWork();
             stats.FrameShown();
         }
-        return stats.Work.P99 / stats.Work.Median;
-    }
-
-    static double TimeBusy(int steps)
-    {
-        var times = new double[21];
-        for (int i = 0; i < times.Length; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            Busy(steps);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        Array.Sort(times);
-        return times[times.Length / 2];
+        return stats;
     }
 
     static double sink;
