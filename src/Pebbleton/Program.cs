@@ -41,10 +41,10 @@ void OpenStorage()
     if (line.UsesSettingsFolder) Prefs.Open(dataDir);
     else Prefs.OpenInMemory();
     // The window knows where places are kept even while they are not remembered, for the grown-ups' switch.
-    if (line.Remember || !line.Headless && !line.Validate) TownMemory.Open(dataDir, line.RemembersPlaces(TownMemory.WindowRemembers));
+    if (line.Remember || inWindow) TownMemory.Open(dataDir, line.RemembersPlaces(TownMemory.WindowRemembers));
 }
 // The window opens them on its helper thread, while the window opens.
-if (line.Headless || line.Validate) OpenStorage();
+if (!inWindow) OpenStorage();
 
 if (line.Validate)
 {
