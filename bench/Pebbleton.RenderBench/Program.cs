@@ -1,11 +1,13 @@
 using Pebbleton.Platform.Desktop;
 
-// Benchmarks that need the window (run them under a display, or xvfb-run -a):
-//   dotnet run -c Release --project bench/Pebbleton.RenderBench -- sprites [1000 10000]
-//   ... -- room [1 4 16]          the living room in the window
-//   ... -- room-headless [1 4 16] the same frames without a window
-//   ... -- loads [50]             resident memory over scene loads
-//   ... -- start [rounds]         launch to first frame against a hello-world window; the art cache cold against warm
+// Benchmarks that need the window (run them under a display, or xvfb-run -a), from the
+// published folder (code compiled ahead, as the game ships):
+//   dotnet publish bench/Pebbleton.RenderBench -c Release -o out/bench
+//   dotnet out/bench/Pebbleton.RenderBench.dll sprites [1000 10000]
+//   ... room [1 4 16]             the living room in the window
+//   ... room-headless [1 4 16]    the same frames without a window
+//   ... loads [50]                resident memory over scene loads
+//   ... start [rounds]            launch to first frame against a hello-world window; the art cache cold against warm
 var dataDir = Path.Combine(Path.GetTempPath(), "pebbleton-renderbench");
 string what = args.Length > 0 ? args[0] : "sprites";
 int[] numbers = args.Skip(1).Select(int.Parse).ToArray();
