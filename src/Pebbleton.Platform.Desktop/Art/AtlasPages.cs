@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Pebbleton.Platform.Desktop;
 
 /// <summary>
@@ -5,11 +7,15 @@ namespace Pebbleton.Platform.Desktop;
 /// later (a new scene, a copied template) fill the room left on a page before a new one is
 /// taken. Every picture keeps <see cref="Padding"/> clear pixels around it, so filtering never
 /// bleeds a neighbour in. A page is freed as a whole once none of its pictures is in use.
+/// A page is as wide as <see cref="PageSize"/> but only as tall as the batch of pictures it was
+/// taken for needs (a power of two): a fresh page costs the driver its whole size in memory to
+/// clear, which a start pays before its first frame.
 /// Pure arithmetic: the caller makes and frees the textures.
 /// </summary>
 public sealed class AtlasPages<T> where T : class
 {
     public const int PageSize = 2048;
+    public const int MinPageHeight = 256;
     public const int Padding = 2;
 
     /// <summary>Where a picture went: its page and its top-left pixel (inside the padding).</summary>
@@ -21,6 +27,9 @@ public sealed class AtlasPages<T> where T : class
         public readonly List<(int Y, int Height, int X)> Shelves = new();
         public readonly List<T> Pictures = new();
         public int Bottom;
+        // Until it is sized, a page taken in this batch may grow to the full size.
+        public int Height = PageSize;
+        public bool Sized;
 
         public Page(int id) => Id = id;
     }
@@ -56,6 +65,22 @@ public sealed class AtlasPages<T> where T : class
         return first;
     }
 
+    /// <summary>
+    /// Gives every page taken since the last call its height, the height its pictures reach
+    /// rounded up to a power of two (at least <see cref="MinPageHeight"/>), and adds those pages
+    /// to <paramref name="sized"/>. Later pictures only take room within it.
+    /// </summary>
+    public void SizeNewPages(List<(int Page, int Height)> sized)
+    {
+        foreach (var page in pages)
+        {
+            if (page.Sized) continue;
+            page.Height = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(page.Bottom, MinPageHeight));
+            page.Sized = true;
+            sized.Add((page.Id, page.Height));
+        }
+    }
+
     // First fit: a shelf as tall as the picture or taller with room left, else a new shelf.
     static bool TryPlace(Page page, int w, int h, out Slot slot)
     {
@@ -67,7 +92,7 @@ public sealed class AtlasPages<T> where T : class
             slot = new Slot(page.Id, x + Padding, y + Padding);
             return true;
         }
-        if (page.Bottom + h <= PageSize && w <= PageSize)
+        if (page.Bottom + h <= page.Height && w <= PageSize)
         {
             page.Shelves.Add((page.Bottom, h, w));
             slot = new Slot(page.Id, Padding, page.Bottom + Padding);

@@ -16,18 +16,14 @@ public sealed class SpriteTextures : IDisposable
     readonly AssetStore assets;
     readonly ArtCache cache;
     readonly AtlasPages<Sprite> atlas = new();
-    // A few freed pages are kept for the next ones: their old pixels lie outside every new
-    // picture's place and padding, so nothing ever samples them, and reusing them spares the
-    // driver allocating and freeing 16 MiB a page at every scene change (which fragments memory).
-    const int MaxSparePages = 2;
-
     readonly Dictionary<int, Texture2D> pages = new();
-    readonly Stack<Texture2D> sparePages = new();
+    readonly List<(int Page, int Height)> newPages = new();
     // Pictures too large for a page have a texture each.
     readonly Dictionary<Sprite, Texture2D> own = new();
     readonly List<Sprite> pending = new();
     readonly List<(Sprite Sprite, RasterImage? Image, Exception? Error)> made = new();
     readonly List<(Sprite Sprite, RasterImage Image, int Order)> images = new();
+    readonly List<(Sprite Sprite, RasterImage Image, AtlasPages<Sprite>.Slot Slot)> placed = new();
     readonly List<Sprite> released = new();
     Texture2D placeholder;
     Texture2D white;
@@ -107,8 +103,7 @@ public sealed class SpriteTextures : IDisposable
         released.Clear();
         foreach (int id in atlas.FreeUnused(InUse, released))
         {
-            if (sparePages.Count < MaxSparePages) sparePages.Push(pages[id]);
-            else Raylib.UnloadTexture(pages[id]);
+            Raylib.UnloadTexture(pages[id]);
             pages.Remove(id);
         }
         foreach (var sprite in released) sprite.Texture = null;
@@ -188,23 +183,31 @@ public sealed class SpriteTextures : IDisposable
         made.Clear();
         // Tallest first packs the shelves tightly; ties keep their order, so every start packs alike.
         images.Sort((a, b) => a.Image.Height != b.Image.Height ? b.Image.Height.CompareTo(a.Image.Height) : a.Order.CompareTo(b.Order));
-        foreach (var (sprite, image, _) in images) Upload(sprite, image);
+        // All are placed before any new page is made, so a page is made only as tall as they need.
+        foreach (var (sprite, image, _) in images)
+        {
+            if (AtlasPages<Sprite>.Fits(image.Width, image.Height)) placed.Add((sprite, image, atlas.Place(sprite, image.Width, image.Height, out _)));
+            else UploadOwn(sprite, image);
+        }
+        newPages.Clear();
+        atlas.SizeNewPages(newPages);
+        foreach (var (id, height) in newPages) pages[id] = MakeTexture(AtlasPages<Sprite>.PageSize, height, null);
+        foreach (var (sprite, image, slot) in placed) Upload(sprite, image, slot);
         images.Clear();
+        placed.Clear();
     }
 
     TextureRegion PlaceholderRegion() => new(placeholder, new Rectangle(0, 0, placeholder.Width, placeholder.Height));
 
-    unsafe void Upload(Sprite sprite, RasterImage img)
+    void UploadOwn(Sprite sprite, RasterImage img)
     {
-        if (!AtlasPages<Sprite>.Fits(img.Width, img.Height))
-        {
-            var tex = MakeTexture(img.Width, img.Height, img.Rgba);
-            own[sprite] = tex;
-            sprite.Texture = new TextureRegion(tex, new Rectangle(0, 0, img.Width, img.Height));
-            return;
-        }
-        var slot = atlas.Place(sprite, img.Width, img.Height, out bool newPage);
-        if (newPage) pages[slot.Page] = sparePages.TryPop(out var spare) ? spare : MakeTexture(AtlasPages<Sprite>.PageSize, AtlasPages<Sprite>.PageSize, null);
+        var tex = MakeTexture(img.Width, img.Height, img.Rgba);
+        own[sprite] = tex;
+        sprite.Texture = new TextureRegion(tex, new Rectangle(0, 0, img.Width, img.Height));
+    }
+
+    unsafe void Upload(Sprite sprite, RasterImage img, AtlasPages<Sprite>.Slot slot)
+    {
         var page = pages[slot.Page];
         // The picture goes up with its clear border, so the page needs no clearing of its own.
         const int p = AtlasPages<Sprite>.Padding;
@@ -262,7 +265,6 @@ public sealed class SpriteTextures : IDisposable
         foreach (var s in assets.LoadedSpriteValues) s.Texture = null;
         foreach (var t in pages.Values) Raylib.UnloadTexture(t);
         foreach (var t in own.Values) Raylib.UnloadTexture(t);
-        while (sparePages.TryPop(out var t)) Raylib.UnloadTexture(t);
         pages.Clear();
         own.Clear();
         atlas.Clear();

@@ -18,17 +18,30 @@ public class AtlasPagesTests
     }
 
     [Fact]
-    public void Pictures_never_overlap_and_keep_their_padding_clear_inside_the_page()
+    public void Pictures_never_overlap_and_keep_their_padding_clear_inside_their_sized_page()
     {
         var atlas = new AtlasPages<Picture>();
+        var sized = new List<(int Page, int Height)>();
+        // Each batch's new pages are sized as the window does it.
         var placed = PlaceAll(atlas, RandomPictures("A", 150, 1).OrderByDescending(p => p.Height));
-        // A later batch fills the room the first one left.
+        atlas.SizeNewPages(sized);
+        // Later batches fill the room the first one left, within the pages' heights.
         placed.AddRange(PlaceAll(atlas, RandomPictures("B", 60, 2)));
-        Assert.True(atlas.PageCount > 1, "the test needs more than one page");
+        atlas.SizeNewPages(sized);
+        // Wide ones take a new page, as tall as they need.
+        placed.AddRange(PlaceAll(atlas, Enumerable.Range(0, 3).Select(_ => new Picture("C", 2000, 300))));
+        atlas.SizeNewPages(sized);
+        var heights = sized.ToDictionary(p => p.Page, p => p.Height);
+        Assert.Contains(heights.Values, h => h < Page);
+        // Small ones fill what is left everywhere.
+        placed.AddRange(PlaceAll(atlas, RandomPictures("D", 80, 3).Select(p => p with { Width = p.Width / 5 + 1, Height = p.Height / 8 + 1 })));
+        atlas.SizeNewPages(sized);
+        heights = sized.ToDictionary(p => p.Page, p => p.Height);
+        Assert.Equal(atlas.PageIds.Order(), heights.Keys.Order());
 
         foreach (var (p, s) in placed)
         {
-            Assert.True(s.X >= Pad && s.Y >= Pad && s.X + p.Width + Pad <= Page && s.Y + p.Height + Pad <= Page, $"{p} at {s} leaves the page or its padding");
+            Assert.True(s.X >= Pad && s.Y >= Pad && s.X + p.Width + Pad <= Page && s.Y + p.Height + Pad <= heights[s.Page], $"{p} at {s} leaves its page of {heights[s.Page]} rows or its padding");
         }
         for (int i = 0; i < placed.Count; i++)
             for (int j = i + 1; j < placed.Count; j++)
@@ -51,6 +64,42 @@ public class AtlasPagesTests
     {
         Assert.Equal(fits, AtlasPages<Picture>.Fits(width, height));
         if (!fits) Assert.Throws<ArgumentException>(() => new AtlasPages<Picture>().Place(new Picture("A", width, height), width, height, out _));
+    }
+
+    // A new page is made as tall as its batch's shelves reach, rounded up to a power of two.
+    [Theory]
+    [InlineData(new[] { 10 }, 256)]
+    [InlineData(new[] { 252 }, 256)]
+    [InlineData(new[] { 253 }, 512)]
+    [InlineData(new[] { 300, 300 }, 1024)]
+    [InlineData(new[] { 1500, 400 }, 2048)]
+    public void A_new_page_is_as_tall_as_its_batch_needs(int[] shelfHeights, int expected)
+    {
+        var atlas = new AtlasPages<Picture>();
+        // Pictures as wide as the page: one shelf each.
+        PlaceAll(atlas, shelfHeights.Select(h => new Picture("A", Page - 2 * Pad, h)));
+        var sized = new List<(int Page, int Height)>();
+        atlas.SizeNewPages(sized);
+        Assert.Equal(new[] { expected }, sized.Select(p => p.Height));
+        // A page is sized once.
+        atlas.SizeNewPages(sized);
+        Assert.Single(sized);
+    }
+
+    [Fact]
+    public void A_sized_page_takes_no_shelf_beyond_its_height()
+    {
+        var atlas = new AtlasPages<Picture>();
+        var first = atlas.Place(new Picture("A", 100, 100), 100, 100, out _);
+        atlas.SizeNewPages(new());
+        // 256 rows: a second shelf of 150 does not fit below the first (104 rows), so a new page is taken.
+        var tall = atlas.Place(new Picture("B", 100, 150), 100, 150, out bool newPage);
+        Assert.True(newPage);
+        Assert.NotEqual(first.Page, tall.Page);
+        // A low one still fits on the first page's room.
+        var low = atlas.Place(new Picture("C", 100, 100), 100, 100, out newPage);
+        Assert.False(newPage);
+        Assert.Equal(first.Page, low.Page);
     }
 
     [Fact]
