@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Pebbleton.Platform;
 
@@ -55,6 +56,10 @@ public abstract class UiElement : Component
     /// <summary>Whether a screen point falls inside the element as it would be drawn without button feedback.</summary>
     internal bool ContainsAtRest(Vec2 point) => Contains(point, withFeedback: false);
 
+    // The hit test and the transform below run for the UI's elements every frame; like the
+    // animation sampling they are compiled optimised at once, not as quick first-tier code
+    // (with its matrix arithmetic not inlined, that was most of a first frame's time).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Contains(Vec2 point, bool withFeedback)
     {
         if (!Matrix3x2.Invert(ToScreen(withFeedback), out var toLocal)) return false;
@@ -68,6 +73,7 @@ public abstract class UiElement : Component
 
     // Walks up to the canvas node composing local transforms (with each button's feedback
     // scale on its node), then maps canvas units onto the screen from the top node's anchor.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Matrix3x2 ToScreen(bool withFeedback)
     {
         var m = Matrix4x4.Identity;

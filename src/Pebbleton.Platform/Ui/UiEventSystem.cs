@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pebbleton.Platform;
 
 /// <summary>
@@ -133,7 +135,9 @@ public sealed class UiEventSystem : IFrameStep, IUiQueries
         foreach (var canvas in ordered) Walk(canvas.Node, null, false);
     }
 
-    // Index loops: this runs every frame and must not allocate enumerators.
+    // Index loops: this runs every frame and must not allocate enumerators. Compiled optimised
+    // at once, as the hit test is.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Walk(SceneNode node, UiButton? button, bool dimmed)
     {
         if (!node.ActiveInHierarchy) return;
