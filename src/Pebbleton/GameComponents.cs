@@ -49,6 +49,7 @@ public static class GameComponents
         .Register<StateChangerObject>()
         .Register<ObjectGenerator>()
         .Register<HingeMachinesObjects>()
+        .Register<SwingsBack>()
         .Register<SettingPopup>()
         .Register<SplashController>()
         .Register<BackButtonScript>()

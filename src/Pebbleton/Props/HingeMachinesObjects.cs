@@ -20,8 +20,12 @@ public sealed class HingeMachinesObjects : Component
     public SceneNode? IK_CCD;
     public SceneNode? focusPoint;
 
+    /// <summary>Whether the handle is pressed now (from its press to its release).</summary>
+    public bool Held { get; private set; }
+
     protected override void onPressCollider()
     {
+        Held = true;
         if (GameManager.Instance.ForUI) return;
         CameraController.stop = true;
         if (IK_CCD != null) offset = Node.Position - IK_CCD!.Position;
@@ -48,6 +52,9 @@ public sealed class HingeMachinesObjects : Component
 
     protected override void onReleaseCollider()
     {
+        Held = false;
         if (!GameManager.Instance.ForUI) CameraController.stop = false;
     }
+
+    protected override void onDeactivate() => Held = false;
 }

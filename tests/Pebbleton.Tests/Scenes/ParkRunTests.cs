@@ -37,12 +37,16 @@ public class ParkRunTests
     }
 
     [Fact]
-    public void The_swings_board_pulled_aside_swings_it_up_within_its_limit_with_a_whoosh()
+    public void The_swings_board_pulled_aside_swings_it_up_within_its_limit_with_a_whoosh_and_let_go_it_swings_back_to_rest()
     {
-        var dump = SceneRun.Play("Park", "park_swing.json", 240);
-        float angle = dump.Node("Swing/Swing Arm").At("rotation").Z;
-        Assert.InRange(angle, 10f, 40f);
-        Assert.Contains("sounds/swing_whoosh.wav", dump.Sounds());
-        Assert.False((bool)dump["flags"]!["CameraController.stop"]!);
+        // The pull ends at 3 s: just before, the swing is up; long after, it hangs still again.
+        var pulled = SceneRun.Play("Park", "park_swing.json", 178);
+        Assert.InRange(pulled.Node("Swing/Swing Arm").At("rotation").Z, 10f, 40f);
+        Assert.Contains("sounds/swing_whoosh.wav", pulled.Sounds());
+        var later = SceneRun.Play("Park", "park_swing.json", 60 * 20);
+        float rest = later.Node("Swing/Swing Arm").At("rotation").Z;
+        // Straight down, within the chain's own tolerance (0.01 units at the seat: 0.2°).
+        Assert.True(MathF.Min(MathF.Abs(rest), MathF.Abs(360 - rest)) < 0.25f, $"the swing hangs at {rest}°");
+        Assert.False((bool)later["flags"]!["CameraController.stop"]!);
     }
 }

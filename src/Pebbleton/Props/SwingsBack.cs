@@ -1,0 +1,102 @@
+using Pebbleton.Platform;
+
+namespace Pebbleton.Props;
+
+/// <summary>
+/// Lets a swing built as a jointed machine swing back by itself once its handle is let go: the
+/// chain's target (<see cref="Target"/>, at rest straight below <see cref="Pivot"/>) moves as a
+/// damped pendulum about the pivot, starting with the motion the finger gave it, until it comes
+/// to rest exactly where it was placed. A machine whose target something else moves meanwhile (a
+/// tidy-up gliding it home) is left to that until its handle is next let go. Pivot and target
+/// are children of this node.
+/// </summary>
+public sealed class SwingsBack : Component
+{
+    // Pulled like a 2.8-unit rope: a swing of about 2.7 s, most of the motion gone within 8 s.
+    const float Gravity = 15f;
+    const float Damping = 0.75f;
+    const float MaxSpeed = 4f;
+    // Radians (and radians a second) below which the swing is at rest.
+    const float RestAngle = 0.002f, RestSpeed = 0.01f;
+    // A target turned further than this (radians) from where it was put was moved by something
+    // else. The chain itself only ever pulls its target along the rope, which turns it not at all.
+    const float ForeignTurn = 1e-4f;
+
+    public SceneNode? Pivot { get; set; }
+    public SceneNode? Target { get; set; }
+    public HingeMachinesObjects? Handle { get; set; }
+
+    /// <summary>The greatest swing to either side, in degrees (the chain's own limit).</summary>
+    public float Limit { get; set; } = 40f;
+
+    Vec3 restPosition;
+    float rope, angle, speed;
+    bool swinging, wasHeld;
+
+    /// <summary>Whether it is swinging by itself now.</summary>
+    public bool Swinging => swinging;
+
+    protected override void onFirstFrame()
+    {
+        if (Pivot == null || Target == null) return;
+        restPosition = Target!.LocalPosition;
+        rope = Vec3.Distance(restPosition, Pivot!.LocalPosition);
+    }
+
+    protected override void onFrame()
+    {
+        if (Pivot == null || Target == null || rope <= 0) return;
+        float dt = Time.DeltaTime;
+        bool held = Handle != null && Handle!.IsActiveAndEnabled && Handle.Held;
+        if (held)
+        {
+            // Follow the finger, keeping its motion for the let-go.
+            float now = AngleOf(Target!.LocalPosition);
+            if (dt > 0) speed = Math.Clamp(0.5f * speed + 0.5f * (now - angle) / dt, -MaxSpeed, MaxSpeed);
+            angle = now;
+            swinging = false;
+        }
+        else if (wasHeld) StartSwinging(speed);
+        wasHeld = held;
+        if (!swinging || dt <= 0) return;
+        if (MathF.Abs(AngleOf(Target!.LocalPosition) - angle) > ForeignTurn)
+        {
+            swinging = false;
+            return;
+        }
+        speed += (-Gravity / rope * MathF.Sin(angle) - Damping * speed) * dt;
+        angle += speed * dt;
+        float limit = Limit * MathF.PI / 180f;
+        if (MathF.Abs(angle) > limit)
+        {
+            angle = Math.Clamp(angle, -limit, limit);
+            speed = 0;
+        }
+        if (MathF.Abs(angle) < RestAngle && MathF.Abs(speed) < RestSpeed)
+        {
+            Target.LocalPosition = restPosition;
+            swinging = false;
+            return;
+        }
+        Place();
+    }
+
+    void StartSwinging(float withSpeed)
+    {
+        speed = withSpeed;
+        swinging = MathF.Abs(angle) >= RestAngle || MathF.Abs(speed) >= RestSpeed;
+    }
+
+    // 0 hanging straight down from the pivot, positive to the right (anticlockwise seen from the front).
+    float AngleOf(Vec3 local)
+    {
+        var d = local - Pivot!.LocalPosition;
+        return MathF.Atan2(d.X, -d.Y);
+    }
+
+    void Place()
+    {
+        var p = Pivot!.LocalPosition;
+        Target!.LocalPosition = new Vec3(p.X + rope * MathF.Sin(angle), p.Y - rope * MathF.Cos(angle), restPosition.Z);
+    }
+}

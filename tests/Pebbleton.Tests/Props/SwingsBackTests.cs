@@ -1,0 +1,86 @@
+using Pebbleton.Platform;
+using Pebbleton.Props;
+
+namespace Pebbleton.Tests;
+
+public class SwingsBackTests
+{
+    // A swing hanging from (0, 3) with its target 2.5 below, and its board as the handle on the
+    // target; the finger takes the board, pulls it out to the right past the rope's length and the
+    // 40° limit, and lets go at 1 s.
+    static (PlayFixture Fixture, SceneNode Target, SwingsBack Swing) PulledAndLetGo(double letGoAt = 1)
+    {
+        var at = PlayFixture.ScreenOf(0, 0.5f);
+        var to = PlayFixture.ScreenOf(3f, 1f);
+        var f = new PlayFixture(new InputTimeline().Down(0.5, at.X, at.Y).Move(0.6, to.X, to.Y).Up(letGoAt));
+        var frame = f.Engine.Scene.CreateNode("Swing");
+        var pivot = f.Engine.Scene.CreateNode("Pivot", frame);
+        pivot.LocalPosition = new Vec3(0, 3, 0);
+        var target = f.Engine.Scene.CreateNode("Target", frame);
+        target.LocalPosition = new Vec3(0, 0.5f, 0);
+        var board = f.Engine.Scene.CreateNode("Board");
+        board.Position = new Vec3(0, 0.5f, 0);
+        board.AddComponent<BoxAreaCollider>();
+        var handle = board.AddComponent(new HingeMachinesObjects { IK_CCD = target });
+        var swing = frame.AddComponent(new SwingsBack { Pivot = pivot, Target = target, Handle = handle });
+        return (f, target, swing);
+    }
+
+    [Fact]
+    public void Let_go_it_swings_through_to_the_other_side_and_comes_to_rest_exactly_where_it_hung()
+    {
+        var (f, target, swing) = PulledAndLetGo();
+        f.RunSeconds(0.95);
+        // Held: the target is where the finger put it, and nothing swings it.
+        Assert.Equal(3f, target.Position.X, 3);
+        Assert.False(swing.Swinging);
+
+        float leftmost = 0, rightmost = 0, rope = float.MaxValue, longest = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            f.Run(1);
+            if (!swing.Swinging) continue;
+            leftmost = MathF.Min(leftmost, target.LocalPosition.X);
+            rightmost = MathF.Max(rightmost, target.LocalPosition.X);
+            float r = Vec2.Distance(new Vec2(target.LocalPosition.X, target.LocalPosition.Y), new Vec2(0, 3));
+            rope = MathF.Min(rope, r);
+            longest = MathF.Max(longest, r);
+        }
+        Assert.True(swing.Swinging);
+        Assert.True(leftmost < -0.5f, $"it swung only to x {leftmost}");
+        // It swings on the rope's circle, no further out than the limit: the finger's pull is taken back.
+        Assert.Equal(2.5f, rope, 3);
+        Assert.Equal(2.5f, longest, 3);
+        Assert.True(rightmost <= 2.5f * MathF.Sin(40 * MathF.PI / 180) + 1e-3f, $"it swung out to x {rightmost}");
+
+        f.RunSeconds(20);
+        Assert.False(swing.Swinging);
+        Assert.Equal(new Vec3(0, 0.5f, 0), target.LocalPosition);
+    }
+
+    [Fact]
+    public void A_tidy_up_gliding_the_target_home_while_it_swings_is_not_fought()
+    {
+        var (f, target, swing) = PulledAndLetGo();
+        f.RunSeconds(1.2);
+        Assert.True(swing.Swinging);
+        target.LocalMoveTo(new Vec3(0, 0.5f, 0), 0.5f);
+        f.RunSeconds(0.6);
+        Assert.False(swing.Swinging);
+        Assert.Equal(new Vec3(0, 0.5f, 0), target.LocalPosition);
+        f.RunSeconds(1);
+        Assert.Equal(new Vec3(0, 0.5f, 0), target.LocalPosition);
+    }
+
+    [Fact]
+    public void A_handle_that_goes_away_while_held_leaves_the_swing_free_to_swing_back()
+    {
+        var (f, target, swing) = PulledAndLetGo(letGoAt: 30);
+        f.RunSeconds(1);
+        swing.Handle!.Node.SetActive(false);
+        f.RunSeconds(1);
+        Assert.True(swing.Swinging);
+        f.RunSeconds(20);
+        Assert.Equal(new Vec3(0, 0.5f, 0), target.LocalPosition);
+    }
+}
