@@ -50,8 +50,14 @@ public sealed class SwingsBack : Component
         bool held = Handle != null && Handle!.IsActiveAndEnabled && Handle.Held;
         if (held)
         {
-            // Follow the finger, keeping its motion for the let-go.
+            // Follow the finger, keeping its motion for the let-go (from the press on: the
+            // swing may have been moved by something else since it last swung).
             float now = AngleOf(Target!.LocalPosition);
+            if (!wasHeld)
+            {
+                angle = now;
+                speed = 0;
+            }
             if (dt > 0) speed = Math.Clamp(0.5f * speed + 0.5f * (now - angle) / dt, -MaxSpeed, MaxSpeed);
             angle = now;
             swinging = false;
