@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pebbleton.Platform.Desktop;
 
 /// <summary>
@@ -8,14 +6,15 @@ namespace Pebbleton.Platform.Desktop;
 /// taken. Every picture keeps <see cref="Padding"/> clear pixels around it, so filtering never
 /// bleeds a neighbour in. A page is freed as a whole once none of its pictures is in use.
 /// A page is as wide as <see cref="PageSize"/> but only as tall as the batch of pictures it was
-/// taken for needs (a power of two): a fresh page costs the driver its whole size in memory to
-/// clear, which a start pays before its first frame.
+/// taken for needs (in steps of <see cref="PageHeightStep"/> rows): a fresh page costs the
+/// driver its whole size in memory to clear, which a start pays before its first frame.
 /// Pure arithmetic: the caller makes and frees the textures.
 /// </summary>
 public sealed class AtlasPages<T> where T : class
 {
     public const int PageSize = 2048;
     public const int MinPageHeight = 256;
+    public const int PageHeightStep = 128;
     public const int Padding = 2;
 
     /// <summary>Where a picture went: its page and its top-left pixel (inside the padding).</summary>
@@ -67,15 +66,16 @@ public sealed class AtlasPages<T> where T : class
 
     /// <summary>
     /// Gives every page taken since the last call its height, the height its pictures reach
-    /// rounded up to a power of two (at least <see cref="MinPageHeight"/>), and adds those pages
-    /// to <paramref name="sized"/>. Later pictures only take room within it.
+    /// rounded up to a whole <see cref="PageHeightStep"/> (at least <see cref="MinPageHeight"/>),
+    /// and adds those pages to <paramref name="sized"/>. Later pictures only take room within it.
     /// </summary>
     public void SizeNewPages(List<(int Page, int Height)> sized)
     {
         foreach (var page in pages)
         {
             if (page.Sized) continue;
-            page.Height = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(page.Bottom, MinPageHeight));
+            int reached = Math.Max(page.Bottom, MinPageHeight);
+            page.Height = (reached + PageHeightStep - 1) / PageHeightStep * PageHeightStep;
             page.Sized = true;
             sized.Add((page.Id, page.Height));
         }

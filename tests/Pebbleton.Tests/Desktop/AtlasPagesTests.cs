@@ -66,13 +66,15 @@ public class AtlasPagesTests
         if (!fits) Assert.Throws<ArgumentException>(() => new AtlasPages<Picture>().Place(new Picture("A", width, height), width, height, out _));
     }
 
-    // A new page is made as tall as its batch's shelves reach, rounded up to a power of two.
+    // A new page is made as tall as its batch's shelves reach (with their padding), rounded up
+    // to a whole 128 rows, at least 256.
     [Theory]
     [InlineData(new[] { 10 }, 256)]
     [InlineData(new[] { 252 }, 256)]
-    [InlineData(new[] { 253 }, 512)]
-    [InlineData(new[] { 300, 300 }, 1024)]
-    [InlineData(new[] { 1500, 400 }, 2048)]
+    [InlineData(new[] { 253 }, 384)]
+    [InlineData(new[] { 300, 300 }, 640)]
+    [InlineData(new[] { 1500, 400 }, 1920)]
+    [InlineData(new[] { 1500, 540 }, 2048)]
     public void A_new_page_is_as_tall_as_its_batch_needs(int[] shelfHeights, int expected)
     {
         var atlas = new AtlasPages<Picture>();
