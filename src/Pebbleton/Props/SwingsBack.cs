@@ -4,11 +4,11 @@ namespace Pebbleton.Props;
 
 /// <summary>
 /// Lets a swing built as a jointed machine swing back by itself once its handle is let go: the
-/// chain's target (<see cref="Target"/>, at rest straight below <see cref="Pivot"/>) moves as a
-/// damped pendulum about the pivot, starting with the motion the finger gave it, until it comes
-/// to rest exactly where it was placed. A machine whose target something else moves meanwhile (a
-/// tidy-up gliding it home) is left to that until its handle is next let go. Pivot and target
-/// are children of this node.
+/// target of the <see cref="CcdChain"/> beside it (at rest straight below the chain's first
+/// joint) moves as a damped pendulum about that joint, within the joint's limits, starting with
+/// the motion the finger gave it, until it comes to rest exactly where it was placed. A machine
+/// whose target something else moves meanwhile (a tidy-up gliding it home) is left to that until
+/// its handle is next let go. The joint and the target are children of this node.
 /// </summary>
 public sealed class SwingsBack : Component
 {
@@ -22,14 +22,12 @@ public sealed class SwingsBack : Component
     // else. The chain itself only ever pulls its target along the rope, which turns it not at all.
     const float ForeignTurn = 1e-4f;
 
-    public SceneNode? Pivot { get; set; }
-    public SceneNode? Target { get; set; }
     public HingeMachinesObjects? Handle { get; set; }
 
-    /// <summary>The greatest swing to either side, in degrees (the chain's own limit).</summary>
-    public float Limit { get; set; } = 40f;
-
+    SceneNode? Pivot, Target;
     Vec3 restPosition;
+    // Radians either way the joint may turn (free without a limit).
+    float least = -MathF.PI, greatest = MathF.PI;
     float rope, angle, speed;
     bool swinging, wasHeld;
 
@@ -38,7 +36,15 @@ public sealed class SwingsBack : Component
 
     protected override void onFirstFrame()
     {
-        if (Pivot == null || Target == null) return;
+        if (Node.GetComponent<CcdChain>() is not { Joints.Count: > 0 } chain || chain.Target == null) return;
+        Pivot = chain.Joints[0];
+        Target = chain.Target;
+        if (Pivot == null) return;
+        if (chain.Limits.Count > 0)
+        {
+            least = chain.Limits[0].X * MathF.PI / 180f;
+            greatest = chain.Limits[0].Y * MathF.PI / 180f;
+        }
         restPosition = Target!.LocalPosition;
         rope = Vec3.Distance(restPosition, Pivot!.LocalPosition);
     }
@@ -72,10 +78,9 @@ public sealed class SwingsBack : Component
         }
         speed += (-Gravity / rope * MathF.Sin(angle) - Damping * speed) * dt;
         angle += speed * dt;
-        float limit = Limit * MathF.PI / 180f;
-        if (MathF.Abs(angle) > limit)
+        if (angle < least || angle > greatest)
         {
-            angle = Math.Clamp(angle, -limit, limit);
+            angle = Math.Clamp(angle, least, greatest);
             speed = 0;
         }
         if (MathF.Abs(angle) < RestAngle && MathF.Abs(speed) < RestSpeed)

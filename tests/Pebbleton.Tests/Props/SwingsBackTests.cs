@@ -5,8 +5,8 @@ namespace Pebbleton.Tests;
 
 public class SwingsBackTests
 {
-    // A swing hanging from (0, 3) with its target 2.5 below, and its board as the handle on the
-    // target; the finger takes the board, pulls it out to the right past the rope's length and the
+    // A swing hanging from (0, 3) (a one-joint chain, ±40°) with its target 2.5 below, and its
+    // board as the handle on the target; the finger takes the board, pulls it out to the right past the rope's length and the
     // 40° limit, and lets go at 1 s.
     static (PlayFixture Fixture, SceneNode Target, SwingsBack Swing) PulledAndLetGo(double letGoAt = 1)
     {
@@ -18,11 +18,14 @@ public class SwingsBackTests
         pivot.LocalPosition = new Vec3(0, 3, 0);
         var target = f.Engine.Scene.CreateNode("Target", frame);
         target.LocalPosition = new Vec3(0, 0.5f, 0);
+        var tip = f.Engine.Scene.CreateNode("Tip", pivot);
+        tip.LocalPosition = new Vec3(0, -2.5f, 0);
+        frame.AddComponent(new CcdChain { Joints = { pivot }, Effector = tip, Target = target, Limits = { new Vec2(-40, 40) } });
         var board = f.Engine.Scene.CreateNode("Board");
         board.Position = new Vec3(0, 0.5f, 0);
         board.AddComponent<BoxAreaCollider>();
         var handle = board.AddComponent(new HingeMachinesObjects { IK_CCD = target });
-        var swing = frame.AddComponent(new SwingsBack { Pivot = pivot, Target = target, Handle = handle });
+        var swing = frame.AddComponent(new SwingsBack { Handle = handle });
         return (f, target, swing);
     }
 
