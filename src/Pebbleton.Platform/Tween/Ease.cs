@@ -1,7 +1,7 @@
 namespace Pebbleton.Platform;
 
 /// <summary>The shape of a tween's progress over its duration; see <see cref="Easing.Evaluate"/>.</summary>
-public enum Ease
+public enum Ease : byte
 {
     Linear,
     InQuad,

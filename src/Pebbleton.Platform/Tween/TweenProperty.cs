@@ -1,7 +1,7 @@
 namespace Pebbleton.Platform;
 
 /// <summary>What a tween drives on its node.</summary>
-internal enum TweenProperty
+internal enum TweenProperty : byte
 {
     Position,
     PositionX,

@@ -3,13 +3,15 @@ namespace Pebbleton.Platform;
 /// <summary>
 /// Steps every tween once per frame, in game time, in the order they were started. Tweens
 /// started while it steps (by completion callbacks) begin stepping next frame; tweens killed
-/// while it steps never step again. Finished tweens leave the list in the same pass that
+/// while it steps never step again. Finished tweens leave the arrays in the same pass that
 /// steps them, in place, so running tweens cost no allocation.
 /// </summary>
 public sealed class TweenRunner
 {
-    // An array of its own rather than a list: the step reads it without bounds-checked
-    // indexers, and a callback that starts a tween may grow it in the middle of the pass.
+    // Two arrays side by side: the states the pass steps, read in a row, and the handles it
+    // touches only when a tween begins or ends. Arrays rather than lists, so a callback that
+    // starts a tween may grow them in the middle of the pass.
+    TweenState[] states = new TweenState[64];
     Tween[] tweens = new Tween[64];
     int listed;
     // Each node's live tweens, so a node's tweens are found without a walk over all of them.
@@ -23,9 +25,15 @@ public sealed class TweenRunner
     internal Tween Start(SceneNode target, TweenProperty property, Vec3 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var tween = new Tween(this, target, property, end, duration);
-        if (listed == tweens.Length) Array.Resize(ref tweens, tweens.Length * 2);
-        tweens[listed++] = tween;
+        if (!(duration >= 0 && float.IsFinite(duration))) throw new ArgumentOutOfRangeException(nameof(duration), "a tween's duration must be a finite number ≥ 0");
+        var tween = new Tween(this, target, property, end, duration) { Slot = listed };
+        if (listed == tweens.Length)
+        {
+            Array.Resize(ref tweens, tweens.Length * 2);
+            Array.Resize(ref states, tweens.Length);
+        }
+        tweens[listed] = tween;
+        states[listed++] = new TweenState(target, property, duration);
         Count++;
         if (target.tweenCount++ == 0) byNode[target] = RentList();
         byNode[target].Add(tween);
@@ -37,6 +45,8 @@ public sealed class TweenRunner
     /// <summary>Called by a tween as it completes or is killed.</summary>
     internal void Forget(Tween tween)
     {
+        states[tween.Slot].Active = false;
+        tween.Slot = -1;
         Count--;
         var node = tween.Target;
         var list = byNode[node];
@@ -56,18 +66,32 @@ public sealed class TweenRunner
         int count = listed, kept = 0;
         for (int i = 0; i < count; i++)
         {
-            var tween = tweens[i];
-            if (tween.IsPlaying) tween.Step(deltaTime);
-            if (!tween.IsActive) continue;
-            if (kept != i) tweens[kept] = tween;
+            ref var state = ref states[i];
+            if (state.Playing && state.Step(deltaTime, tweens[i]))
+            {
+                // Its callback may have grown the arrays: the reference is not used again.
+                tweens[i].Finish(completed: true);
+                continue;
+            }
+            if (!state.Active) continue;
+            if (kept != i) MoveDown(i, kept);
             kept++;
         }
         if (kept == count) return;
-        int started = listed - count;
-        Array.Copy(tweens, count, tweens, kept, started);
-        Array.Clear(tweens, kept + started, listed - kept - started);
-        listed = kept + started;
+        for (int i = count; i < listed; i++) MoveDown(i, kept + i - count);
+        int left = listed - count + kept;
+        Array.Clear(tweens, left, listed - left);
+        Array.Clear(states, left, listed - left);
+        listed = left;
     }
+
+    void MoveDown(int from, int to)
+    {
+        states[to] = states[from];
+        (tweens[to] = tweens[from]).Slot = to;
+    }
+
+    internal ref TweenState StateAt(int slot) => ref states[slot];
 
     public void KillTweensOf(SceneNode node, bool complete = false)
     {

@@ -34,4 +34,38 @@ public class TweenRunnerPassTests
         Assert.False(late!.IsActive);
         Assert.Equal(0, Tweens.Count);
     }
+
+    [Fact]
+    public void Each_tween_keeps_its_own_state_when_a_callback_grows_the_runner_mid_pass_and_finished_ones_make_room()
+    {
+        var w = new TweenWorld();
+        SceneNode Node(string name) => w.Engine.Scene.CreateNode(name);
+        Tween Linear(string name, float x, int frames) => Node(name).MoveXTo(x, frames * TweenWorld.Frame).SetEase(Ease.Linear);
+
+        var started = new List<Tween>();
+        Linear("first", 1, 1).OnComplete(() =>
+        {
+            // Far more than the runner holds at first, while the pass is at its first tween.
+            for (int i = 0; i < 200; i++) started.Add(Linear("m" + i, 1, 10));
+        });
+        var behind = Linear("behind", 10, 10);
+        var other = Linear("other", 10, 10).SetDelay(TweenWorld.Frame);
+
+        w.Frames(1);
+        Assert.Equal(1f, behind.Target.Position.X, 4);
+        Assert.Equal(0f, other.Target.Position.X, 4);
+
+        // Both have moved down to fill the first one's place; their settings go with them.
+        behind.Pause();
+        other.SetEase(Ease.InQuad);
+        w.Frames(1);
+        Assert.Equal(1f, behind.Target.Position.X, 4);
+        Assert.Equal(10f * 0.01f, other.Target.Position.X, 4);
+        Assert.All(started, t => Assert.Equal(0.1f, t.Target.Position.X, 4));
+
+        behind.Play();
+        w.Frames(1);
+        Assert.Equal(2f, behind.Target.Position.X, 4);
+        Assert.Equal(202, Tweens.Count);
+    }
 }
