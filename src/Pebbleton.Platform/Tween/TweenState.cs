@@ -90,6 +90,7 @@ internal struct TweenState
         _ => throw new System.Diagnostics.UnreachableException(),
     };
 
+    // Inlined into the step too: a call per tween and frame cost a tenth of the pass.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void Write(SceneNode target, TweenProperty property, Vec3 value)
     {
