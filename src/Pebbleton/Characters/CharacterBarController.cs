@@ -24,6 +24,8 @@ public sealed class CharacterBarController : Component
     public UiButton? characterPanelButton;
     public float ButtonYPositionWithHiddenPanel;
     public float ButtonYPositionWithShowingPanel;
+    // The button's picture while the bar is open: its arrow points the way a tap will slide the bar.
+    public Sprite? closeButtonSprite;
     public SceneCamera? myCamera;
     public SpriteView? myBarRenderer;
     public bool stop = true;
@@ -44,6 +46,9 @@ public sealed class CharacterBarController : Component
     // The tweens of the slide under way (bar, button, camera, the characters' scales): a new
     // slide ends them, so an opening and a closing never fight over the same nodes.
     readonly List<Tween> slide = new();
+
+    UiImage? buttonImage;
+    Sprite? openButtonSprite;
 
     // This bar set CameraController.stop and has not released it yet.
     bool holdsCamera;
@@ -80,6 +85,8 @@ public sealed class CharacterBarController : Component
         characterPanelButton = characterPanelTransform == null ? null : characterPanelTransform!.GetComponent<UiButton>();
         if (characterPanelButton is not null) characterPanelButton.OnClick.AddListener(PanelButtonFunction);
         else Log.Error($"{this}: the open/close button (a UiButton on characterPanelTransform) is missing");
+        buttonImage = characterPanelTransform == null ? null : characterPanelTransform!.GetComponent<UiImage>();
+        openButtonSprite = buttonImage?.Sprite;
         foreach (var area in Node.GetComponentsInChildren<PlacingObjectData>(includeInactive: true))
             if (area.Node.GetComponent<AreaCollider>() is { } collider) collider.Enabled = false;
         ClosePanel();
@@ -292,7 +299,7 @@ public sealed class CharacterBarController : Component
         Node.SetActive(true);
         RefitToScreen();
         ScaleUpCharacter();
-        MoveButton(ButtonYPositionWithShowingPanel);
+        MoveButton(ButtonYPositionWithShowingPanel, open: true);
         slide.Add(Node.LocalMoveTo(Node.LocalPosition with { Y = originalPositionY + panelHeight }, SlideSeconds));
         if (myCamera == null) return;
         if (myCamera!.Node.Name == "MallCamera") cameraInitPositionY = myCamera.Node.Position.Y;
@@ -312,8 +319,9 @@ public sealed class CharacterBarController : Component
         slide.Clear();
     }
 
-    void MoveButton(float y)
+    void MoveButton(float y, bool open)
     {
+        if (buttonImage is not null && closeButtonSprite is not null) buttonImage.Sprite = open ? closeButtonSprite : openButtonSprite;
         if (characterPanelTransform == null) return;
         slide.Add(characterPanelTransform!.LocalMoveTo(characterPanelTransform.LocalPosition with { Y = y }, SlideSeconds));
     }
@@ -327,7 +335,7 @@ public sealed class CharacterBarController : Component
         foreach (var c in Standing()) c.isAllowToDrag = false;
         foreach (var tethered in Node.GetComponentsInChildren<AttacherObjects>()) tethered.ResetAttacherObject();
         ScaleDownCharacter();
-        MoveButton(ButtonYPositionWithHiddenPanel);
+        MoveButton(ButtonYPositionWithHiddenPanel, open: false);
         slide.Add(Node.LocalMoveTo(Node.LocalPosition with { Y = originalPositionY }, SlideSeconds));
         if (myCamera == null) return;
         slide.Add(myCamera!.Node.MoveYTo(cameraInitPositionY, SlideSeconds).OnComplete(() =>

@@ -11,7 +11,7 @@ public static class BarFixture
         canvas.AddComponent<UiCanvas>();
         var button = f.Engine.Scene.CreateNode("BarButton", canvas);
         button.LocalPosition = new Vec3(0, -450, 0);
-        button.AddComponent(new UiImage { Size = new Vec2(160, 160) });
+        button.AddComponent(new UiImage { Size = new Vec2(160, 160), Sprite = new Sprite("open", new Vec2(160, 160), new Vec2(0.5f, 0.5f)) });
         button.AddComponent<UiButton>();
 
         var node = f.Engine.Scene.CreateNode("Bar");
@@ -22,6 +22,7 @@ public static class BarFixture
             characterPanelTransform = button,
             ButtonYPositionWithHiddenPanel = -450,
             ButtonYPositionWithShowingPanel = -150,
+            closeButtonSprite = new Sprite("close", new Vec2(160, 160), new Vec2(0.5f, 0.5f)),
             MakeScalingUpFactor_CharacterScale = scaleCharacters,
         };
         for (int i = 0; i < points; i++)

@@ -32,6 +32,7 @@ public class CharacterBarTests
         Assert.False(CameraController.stop);
         Assert.True(bar.characterPanelButton.Interactable);
         Assert.False(bar.isCharacterPanelOpen);
+        Assert.Equal("open", ButtonPicture(bar));
 
         bar.PanelButtonFunction();
         Assert.True(bar.Node.ActiveSelf);
@@ -41,7 +42,14 @@ public class CharacterBarTests
         Assert.True(bar.isCharacterPanelOpen);
         Assert.Equal(-3f, f.Camera.Position.Y, 3);
         Assert.Equal(-150f, bar.characterPanelTransform!.LocalPosition.Y, 3);
+        Assert.Equal("close", ButtonPicture(bar));
+
+        bar.PanelButtonFunction();
+        Assert.Equal("open", ButtonPicture(bar));
     }
+
+    // The button's arrow points the way a tap slides the bar: up while it is away, down while it is open.
+    static string ButtonPicture(CharacterBarController bar) => bar.characterPanelTransform!.GetComponent<UiImage>()!.Sprite!.Name;
 
     [Fact]
     public void The_strip_sits_just_under_the_view()
