@@ -8,7 +8,8 @@ namespace Pebbleton.Props;
 /// joint) moves as a damped pendulum about that joint, within the joint's limits, starting with
 /// the motion the finger gave it, until it comes to rest exactly where it was placed. A machine
 /// whose target something else moves meanwhile (a tidy-up gliding it home) is left to that until
-/// its handle is next let go. The joint and the target are children of this node.
+/// its handle is next let go. A swing that starts away from its rest (as the place recalls it)
+/// swings back too. The joint and the target are children of this node.
 /// </summary>
 public sealed class SwingsBack : Component
 {
@@ -30,6 +31,9 @@ public sealed class SwingsBack : Component
     float least = -MathF.PI, greatest = MathF.PI;
     float rope, angle, speed;
     bool swinging, wasHeld;
+    // The place puts back how it was left at the end of its first frame; a swing left in the air
+    // there (the game closed mid-swing) swings back from where it is, from the frame after.
+    int framesRun;
 
     /// <summary>Whether it is swinging by itself now.</summary>
     public bool Swinging => swinging;
@@ -54,6 +58,11 @@ public sealed class SwingsBack : Component
         if (Pivot == null || Target == null || rope <= 0) return;
         float dt = Time.DeltaTime;
         bool held = Handle != null && Handle!.IsActiveAndEnabled && Handle.Held;
+        if (framesRun < 2 && ++framesRun == 2 && !held)
+        {
+            angle = AngleOf(Target!.LocalPosition);
+            StartSwinging(0);
+        }
         if (held)
         {
             // Follow the finger, keeping its motion for the let-go (from the press on: the

@@ -12,7 +12,12 @@ public class SwingsBackTests
     {
         var at = PlayFixture.ScreenOf(0, 0.5f);
         var to = PlayFixture.ScreenOf(3f, 1f);
-        var f = new PlayFixture(new InputTimeline().Down(0.5, at.X, at.Y).Move(0.6, to.X, to.Y).Up(letGoAt));
+        return Hanging(new InputTimeline().Down(0.5, at.X, at.Y).Move(0.6, to.X, to.Y).Up(letGoAt));
+    }
+
+    static (PlayFixture Fixture, SceneNode Target, SwingsBack Swing) Hanging(InputTimeline? input = null)
+    {
+        var f = new PlayFixture(input);
         var frame = f.Engine.Scene.CreateNode("Swing");
         var pivot = f.Engine.Scene.CreateNode("Pivot", frame);
         pivot.LocalPosition = new Vec3(0, 3, 0);
@@ -55,6 +60,22 @@ public class SwingsBackTests
         Assert.Equal(2.5f, rope, 3);
         Assert.Equal(2.5f, longest, 3);
         Assert.True(rightmost <= 2.5f * MathF.Sin(40 * MathF.PI / 180) + 1e-3f, $"it swung out to x {rightmost}");
+
+        f.RunSeconds(20);
+        Assert.False(swing.Swinging);
+        Assert.Equal(new Vec3(0, 0.5f, 0), target.LocalPosition);
+    }
+
+    [Fact]
+    public void A_swing_the_place_recalls_in_the_air_swings_back_from_there()
+    {
+        var (f, target, swing) = Hanging();
+        f.Run(1);
+        // What the place's memory does at the end of the first frame, for a game closed mid-swing.
+        target.LocalPosition = new Vec3(1.5f, 1.5f, 0);
+        f.Run(1);
+        Assert.True(swing.Swinging);
+        Assert.Equal(2.5f, Vec2.Distance(new Vec2(target.LocalPosition.X, target.LocalPosition.Y), new Vec2(0, 3)), 3);
 
         f.RunSeconds(20);
         Assert.False(swing.Swinging);
