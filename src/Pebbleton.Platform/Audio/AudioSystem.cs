@@ -72,7 +72,10 @@ public sealed class AudioSystem
             if (!loop) oneShotsThisFrame.Add((clip, voice, volume));
             // Voices that ended by themselves are forgotten now and then.
             if (voiceClips.Count > 256)
+            {
                 foreach (var ended in voiceClips.Keys.Where(v => !Backend.IsPlaying(v)).ToList()) voiceClips.Remove(ended);
+                foreach (var ended in sharers.Keys.Where(v => !Backend.IsPlaying(v)).ToList()) sharers.Remove(ended);
+            }
             voiceClips[voice] = clip.Name;
         }
         return voice;
@@ -82,6 +85,8 @@ public sealed class AudioSystem
     // only add up to a louder, clipping copy of itself: it plays once, as loud as the loudest ask.
     readonly List<(SoundClip Clip, int Voice, float Volume)> oneShotsThisFrame = new();
     int oneShotsFrame = -1;
+    // How many more plays than the first a joined voice stands for: it stops when all have stopped it.
+    readonly Dictionary<int, int> sharers = new();
 
     int? JoinedThisFrame(SoundClip clip, float volume)
     {
@@ -99,6 +104,7 @@ public sealed class AudioSystem
                 Backend.SetVolume(voice, volume);
                 oneShotsThisFrame[i] = (clip, voice, volume);
             }
+            sharers[voice] = sharers.GetValueOrDefault(voice) + 1;
             return voice;
         }
         return null;
@@ -106,6 +112,12 @@ public sealed class AudioSystem
 
     internal void Stop(int voice)
     {
+        if (sharers.TryGetValue(voice, out int others))
+        {
+            if (others > 1) sharers[voice] = others - 1;
+            else sharers.Remove(voice);
+            if (Backend.IsPlaying(voice)) return;
+        }
         if (voiceClips.Remove(voice, out var clip) && Backend.IsPlaying(voice)) Keep(stopped, new StoppedSound(clip, clock.FrameCount));
         Backend.Stop(voice);
     }

@@ -55,6 +55,26 @@ public class AudioSystemTests
         Assert.Equal(3, Audio.Playing.Count);
     }
 
+    [Fact]
+    public void A_sound_joined_by_several_sources_plays_on_until_the_last_of_them_stops()
+    {
+        var sources = new[] { Source(), Source(), Source() };
+        var close = Clip("close", 1f);
+        foreach (var s in sources) s.PlayOneShot(close);
+        Assert.Single(Audio.Playing);
+
+        // Two of the cupboards are taken away; the third still closes, and is heard.
+        sources[0].Node.Destroy();
+        sources[1].Stop();
+        engine.Step(Frame);
+        Assert.Single(Audio.Playing);
+        Assert.Empty(engine.Audio.Stopped);
+
+        sources[2].Stop();
+        Assert.Empty(Audio.Playing);
+        Assert.Single(engine.Audio.Stopped);
+    }
+
     [Theory]
     [InlineData(0.3f, 0.3f)]
     [InlineData(1f, 1f)]
