@@ -15,6 +15,9 @@ public class SwingsBackTests
         return Hanging(new InputTimeline().Down(0.5, at.X, at.Y).Move(0.6, to.X, to.Y).Up(letGoAt));
     }
 
+    // How far the target is from the bar's joint at (0, 3): the rope's length while it swings.
+    static float FromBar(SceneNode target) => Vec2.Distance(new Vec2(target.LocalPosition.X, target.LocalPosition.Y), new Vec2(0, 3));
+
     static (PlayFixture Fixture, SceneNode Target, SwingsBack Swing) Hanging(InputTimeline? input = null)
     {
         var f = new PlayFixture(input);
@@ -50,7 +53,7 @@ public class SwingsBackTests
             if (!swing.Swinging) continue;
             leftmost = MathF.Min(leftmost, target.LocalPosition.X);
             rightmost = MathF.Max(rightmost, target.LocalPosition.X);
-            float r = Vec2.Distance(new Vec2(target.LocalPosition.X, target.LocalPosition.Y), new Vec2(0, 3));
+            float r = FromBar(target);
             rope = MathF.Min(rope, r);
             longest = MathF.Max(longest, r);
         }
@@ -75,7 +78,7 @@ public class SwingsBackTests
         target.LocalPosition = new Vec3(1.5f, 1.5f, 0);
         f.Run(1);
         Assert.True(swing.Swinging);
-        Assert.Equal(2.5f, Vec2.Distance(new Vec2(target.LocalPosition.X, target.LocalPosition.Y), new Vec2(0, 3)), 3);
+        Assert.Equal(2.5f, FromBar(target), 3);
 
         f.RunSeconds(20);
         Assert.False(swing.Swinging);
