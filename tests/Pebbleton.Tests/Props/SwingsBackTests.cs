@@ -5,6 +5,9 @@ namespace Pebbleton.Tests;
 
 public class SwingsBackTests
 {
+    // Where the target hangs at rest, straight below the bar.
+    static readonly Vec3 Rest = new(0, 0.5f, 0);
+
     // A swing hanging from (0, 3) (a one-joint chain, ±40°) with its target 2.5 below, and its
     // board as the handle on the target; the finger takes the board, pulls it out to the right past the rope's length and the
     // 40° limit, and lets go at 1 s.
@@ -25,12 +28,12 @@ public class SwingsBackTests
         var pivot = f.Engine.Scene.CreateNode("Pivot", frame);
         pivot.LocalPosition = new Vec3(0, 3, 0);
         var target = f.Engine.Scene.CreateNode("Target", frame);
-        target.LocalPosition = new Vec3(0, 0.5f, 0);
+        target.LocalPosition = Rest;
         var tip = f.Engine.Scene.CreateNode("Tip", pivot);
         tip.LocalPosition = new Vec3(0, -2.5f, 0);
         frame.AddComponent(new CcdChain { Joints = { pivot }, Effector = tip, Target = target, Limits = { new Vec2(-40, 40) } });
         var board = f.Engine.Scene.CreateNode("Board");
-        board.Position = new Vec3(0, 0.5f, 0);
+        board.Position = Rest;
         board.AddComponent<BoxAreaCollider>();
         var handle = board.AddComponent(new HingeMachinesObjects { IK_CCD = target });
         var swing = frame.AddComponent(new SwingsBack { Handle = handle });
@@ -66,7 +69,7 @@ public class SwingsBackTests
 
         f.RunSeconds(20);
         Assert.False(swing.Swinging);
-        Assert.Equal(new Vec3(0, 0.5f, 0), target.LocalPosition);
+        Assert.Equal(Rest, target.LocalPosition);
     }
 
     [Fact]
@@ -82,7 +85,7 @@ public class SwingsBackTests
 
         f.RunSeconds(20);
         Assert.False(swing.Swinging);
-        Assert.Equal(new Vec3(0, 0.5f, 0), target.LocalPosition);
+        Assert.Equal(Rest, target.LocalPosition);
     }
 
     [Fact]
@@ -91,12 +94,12 @@ public class SwingsBackTests
         var (f, target, swing) = PulledAndLetGo();
         f.RunSeconds(1.2);
         Assert.True(swing.Swinging);
-        target.LocalMoveTo(new Vec3(0, 0.5f, 0), 0.5f);
+        target.LocalMoveTo(Rest, 0.5f);
         f.RunSeconds(0.6);
         Assert.False(swing.Swinging);
-        Assert.Equal(new Vec3(0, 0.5f, 0), target.LocalPosition);
+        Assert.Equal(Rest, target.LocalPosition);
         f.RunSeconds(1);
-        Assert.Equal(new Vec3(0, 0.5f, 0), target.LocalPosition);
+        Assert.Equal(Rest, target.LocalPosition);
     }
 
     [Fact]
@@ -108,6 +111,6 @@ public class SwingsBackTests
         f.RunSeconds(1);
         Assert.True(swing.Swinging);
         f.RunSeconds(20);
-        Assert.Equal(new Vec3(0, 0.5f, 0), target.LocalPosition);
+        Assert.Equal(Rest, target.LocalPosition);
     }
 }
