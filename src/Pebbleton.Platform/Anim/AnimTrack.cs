@@ -16,6 +16,10 @@ public sealed class AnimTrack
     readonly Vec3[]? vectors;
     readonly Sprite[]? sprites;
     readonly bool[]? flags;
+    // Most clips are sampled at a fixed rate: their key is found from the time at once.
+    readonly float keysPerSecond;
+    // A part keyed to one value throughout (a still scale) needs no lookup at all.
+    readonly bool still;
 
     internal AnimTrack(string path, AnimProperty property, float[] times, Vec3[]? vectors, bool hasZ, Sprite[]? sprites, bool[]? flags)
     {
@@ -27,6 +31,20 @@ public sealed class AnimTrack
         HasZ = hasZ;
         this.sprites = sprites;
         this.flags = flags;
+        keysPerSecond = EvenRate(times);
+        still = vectors is { Length: > 0 } && Array.TrueForAll(vectors, v => v == vectors[0]);
+    }
+
+    /// <summary>Keys per second when the keys are evenly spaced, otherwise 0.</summary>
+    static float EvenRate(float[] times)
+    {
+        if (times.Length < 2) return 0;
+        float span = times[^1] - times[0];
+        if (!(span > 0)) return 0;
+        float step = span / (times.Length - 1);
+        for (int i = 1; i < times.Length - 1; i++)
+            if (MathF.Abs(times[i] - (times[0] + i * step)) > step * 1e-3f) return 0;
+        return 1 / step;
     }
 
     /// <summary>Child names from the animator's node, separated by "/"; "" is the node itself.</summary>
@@ -49,6 +67,7 @@ public sealed class AnimTrack
     public Vec3 VectorAt(float time)
     {
         var values = vectors ?? throw new InvalidOperationException($"a {Property} track has no vector keys");
+        if (still) return values[0];
         int i = KeyAt(time);
         if (i == times.Length - 1 || time <= times[i]) return values[i];
         float t = (time - times[i]) / (times[i + 1] - times[i]);
@@ -60,7 +79,20 @@ public sealed class AnimTrack
     public bool ActiveAt(float time) => (flags ?? throw new InvalidOperationException($"a {Property} track has no active keys"))[KeyAt(time)];
 
     /// <summary>The last key at or before <paramref name="time"/> (the first key when none is).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     int KeyAt(float time)
+    {
+        if (keysPerSecond == 0) return Search(time);
+        // The estimate is off by at most one key where rounding meets a key's time; the steps
+        // make the answer exact.
+        int last = times.Length - 1;
+        int k = Math.Clamp((int)((time - times[0]) * keysPerSecond), 0, last);
+        while (k > 0 && times[k] > time) k--;
+        while (k < last && times[k + 1] <= time) k++;
+        return k;
+    }
+
+    int Search(float time)
     {
         int lo = 0, hi = times.Length - 1;
         while (lo < hi)
