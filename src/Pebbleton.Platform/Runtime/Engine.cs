@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pebbleton.Platform;
 
 /// <summary>
@@ -121,6 +123,9 @@ public sealed class Engine
     }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
+    // The frame's loops, the hook calls and the UI's step are compiled optimised at once: as code
+    // compiled ahead their list and type checks are calls, a quarter of a first frame's time.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float realDelta)
     {
         inFrame = true;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pebbleton.Platform;
 
 internal enum Hook { Create, Activate, Deactivate, FirstFrame, Frame, LateFrame, PressCollider, DragCollider, ReleaseCollider }
@@ -5,6 +7,7 @@ internal enum Hook { Create, Activate, Deactivate, FirstFrame, Frame, LateFrame,
 /// <summary>Calls one hook of a component; a hook that throws is logged and the frame goes on.</summary>
 internal static class Hooks
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Call(Component c, Hook hook)
     {
         try

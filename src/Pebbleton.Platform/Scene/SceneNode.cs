@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 
 namespace Pebbleton.Platform;
 
@@ -200,10 +201,13 @@ public sealed partial class SceneNode : EngineObject
         Scene?.MarkStructureChanged();
     }
 
+    // Inlined where the type is known, the check is then a plain type compare: the UI asks
+    // this of every node it walks, every frame.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) return t;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
         return null;
     }
 

@@ -61,6 +61,7 @@ public sealed class UiEventSystem : IFrameStep, IUiQueries
         return Raycast(screenPoint) >= 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run()
     {
         var input = engine.Input;
@@ -115,6 +116,7 @@ public sealed class UiEventSystem : IFrameStep, IUiQueries
 
     internal void RemoveCanvas(UiCanvas canvas) => canvases.Remove(canvas);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int Raycast(Vec2 point)
     {
         for (int i = entries.Count - 1; i >= 0; i--)
@@ -124,6 +126,7 @@ public sealed class UiEventSystem : IFrameStep, IUiQueries
 
     // The live elements in drawing order, each with the button that would take its press and
     // whether a non-interactable button greys it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Collect()
     {
         entries.Clear();
