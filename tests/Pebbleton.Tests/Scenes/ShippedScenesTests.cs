@@ -31,4 +31,37 @@ public class ShippedScenesTests
         if (!nodes.Any(n => n.GetComponent<Interaction.ItemMover>() is not null)) return;
         Assert.Single(nodes, n => n.GetComponent<Memory.PlaceMemory>() is not null);
     }
+
+    // Flat fills may be stretched: they have no edge to blur.
+    static readonly string[] FlatFills = ["art/kitchen/night_shade.svg"];
+
+    [Theory]
+    [MemberData(nameof(BuildList))]
+    public void No_picture_is_shown_much_larger_than_it_is_made(string scene)
+    {
+        PlayFixture.ResetClassWideValues();
+        var engine = new Engine();
+        Assert.True(GameStart.StartScene(engine, Path.Combine(GameProcess.RepoRoot, "scenes"), scene));
+        HeadlessRunner.Run(engine, 2);
+        // Pictures are made at the window's density for their own size; one shown larger is
+        // magnified, and its outline goes soft and stepped.
+        const float Limit = 1.3f;
+        var stretched = new List<string>();
+        foreach (var node in engine.Scene.AllNodes())
+        {
+            var scale = new Vec2(MathF.Abs(node.LossyScale.X), MathF.Abs(node.LossyScale.Y));
+            foreach (var view in node.GetComponents<SpriteView>())
+                if (view.Sprite is { IsPlaceholder: false } sprite && view.DrawMode == SpriteDrawMode.Simple && !FlatFills.Contains(sprite.Name))
+                    Check(node, sprite, view.Size / sprite.Size * scale);
+            foreach (var image in node.GetComponents<UiImage>())
+                if (image.Sprite is { IsPlaceholder: false } sprite && (image.DrawMode == SpriteDrawMode.Simple || sprite.Border.IsEmpty))
+                    Check(node, sprite, image.Size / sprite.PixelSize * scale);
+        }
+        Assert.True(stretched.Count == 0, string.Join("\n", stretched));
+
+        void Check(SceneNode node, Sprite sprite, Vec2 magnified)
+        {
+            if (magnified.X > Limit || magnified.Y > Limit) stretched.Add($"{node.Path}: {sprite.Name} is shown at {magnified.X:0.##} × {magnified.Y:0.##} its size");
+        }
+    }
 }
