@@ -209,15 +209,13 @@ public sealed class SpriteTextures : IDisposable
     unsafe void Upload(Sprite sprite, RasterImage img, AtlasPages<Sprite>.Slot slot)
     {
         var page = pages[slot.Page];
-        // The picture goes up with its clear border, so the page needs no clearing of its own.
+        // The picture goes up with its padding, so the page needs no clearing of its own.
         const int p = AtlasPages<Sprite>.Padding;
         int w = img.Width + 2 * p, h = img.Height + 2 * p;
         var padded = ArrayPool<byte>.Shared.Rent(w * h * 4);
         try
         {
-            Array.Clear(padded, 0, w * h * 4);
-            for (int row = 0; row < img.Height; row++)
-                Buffer.BlockCopy(img.Rgba, row * img.Width * 4, padded, ((row + p) * w + p) * 4, img.Width * 4);
+            PaddedPicture.Write(img.Rgba, img.Width, img.Height, p, padded);
             fixed (byte* pixels = padded) Raylib.UpdateTextureRec(page, new Rectangle(slot.X - p, slot.Y - p, w, h), pixels);
         }
         finally
