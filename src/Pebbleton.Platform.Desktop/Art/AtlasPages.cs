@@ -4,7 +4,8 @@ namespace Pebbleton.Platform.Desktop;
 /// Places pictures on atlas pages by shelves and keeps the pages open, so pictures that come
 /// later (a new scene, a copied template) fill the room left on a page before a new one is
 /// taken. Every picture keeps <see cref="Padding"/> pixels around it (its edge repeated, see
-/// <see cref="PaddedPicture"/>), so filtering never bleeds a neighbour in. A page is freed as a whole once none of its pictures is in use.
+/// <see cref="PaddedPicture"/>), so filtering never bleeds a neighbour in. A page is freed as a
+/// whole once none of its pictures is in use.
 /// A page is as wide as <see cref="PageSize"/> but only as tall as the batch of pictures it was
 /// taken for needs (in steps of <see cref="PageHeightStep"/> rows): a fresh page costs the
 /// driver its whole size in memory to clear, which a start pays before its first frame.
