@@ -6,15 +6,22 @@ public class ShippedScenesTests
         System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(GameProcess.RepoRoot, "scenes", "build.json")))
             .RootElement.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()!));
 
-    [Theory]
-    [MemberData(nameof(BuildList))]
-    public void Every_button_of_every_scene_is_big_enough_for_a_small_finger(string scene)
+    // A shipped scene, started afresh (with an empty log) and stepped for its first frames.
+    static Engine Started(string scene, int frames)
     {
         PlayFixture.ResetClassWideValues();
         var engine = new Engine();
         Log.Clear();
         Assert.True(GameStart.StartScene(engine, Path.Combine(GameProcess.RepoRoot, "scenes"), scene));
-        HeadlessRunner.Run(engine, 2);
+        HeadlessRunner.Run(engine, frames);
+        return engine;
+    }
+
+    [Theory]
+    [MemberData(nameof(BuildList))]
+    public void Every_button_of_every_scene_is_big_enough_for_a_small_finger(string scene)
+    {
+        var engine = Started(scene, 2);
         var buttons = engine.Scene.AllNodes().SelectMany(n => n.GetComponents<UiButton>()).ToList();
         Assert.All(buttons, b => Assert.True(b.IsBigEnough, $"{b} is smaller than {UiButton.MinimumSize} pixels"));
         Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
@@ -24,9 +31,7 @@ public class ShippedScenesTests
     [MemberData(nameof(BuildList))]
     public void Every_play_scene_remembers_what_the_child_leaves_in_it(string scene)
     {
-        PlayFixture.ResetClassWideValues();
-        var engine = new Engine();
-        Assert.True(GameStart.StartScene(engine, Path.Combine(GameProcess.RepoRoot, "scenes"), scene));
+        var engine = Started(scene, 0);
         var nodes = engine.Scene.AllNodes().ToList();
         if (!nodes.Any(n => n.GetComponent<Interaction.ItemMover>() is not null)) return;
         Assert.Single(nodes, n => n.GetComponent<Memory.PlaceMemory>() is not null);
@@ -39,10 +44,7 @@ public class ShippedScenesTests
     [MemberData(nameof(BuildList))]
     public void No_picture_is_shown_much_larger_than_it_is_made(string scene)
     {
-        PlayFixture.ResetClassWideValues();
-        var engine = new Engine();
-        Assert.True(GameStart.StartScene(engine, Path.Combine(GameProcess.RepoRoot, "scenes"), scene));
-        HeadlessRunner.Run(engine, 2);
+        var engine = Started(scene, 2);
         // Pictures are made at the window's density for their own size; one shown larger is
         // magnified, and its outline goes soft and stepped.
         const float Limit = 1.3f;
