@@ -19,6 +19,14 @@ public class SwingsBackTests
     }
 
     // How far the target is from the bar's joint at (0, 3): the rope's length while it swings.
+    // The damped swing stops, and exactly at its rest.
+    static void ComesToRest(PlayFixture f, SceneNode target, SwingsBack swing)
+    {
+        f.RunSeconds(20);
+        Assert.False(swing.Swinging);
+        Assert.Equal(Rest, target.LocalPosition);
+    }
+
     static float FromBar(SceneNode target) => Vec2.Distance(new Vec2(target.LocalPosition.X, target.LocalPosition.Y), new Vec2(0, 3));
 
     static (PlayFixture Fixture, SceneNode Target, SwingsBack Swing) Hanging(InputTimeline? input = null)
@@ -67,9 +75,7 @@ public class SwingsBackTests
         Assert.Equal(2.5f, longest, 3);
         Assert.True(rightmost <= 2.5f * MathF.Sin(40 * MathF.PI / 180) + 1e-3f, $"it swung out to x {rightmost}");
 
-        f.RunSeconds(20);
-        Assert.False(swing.Swinging);
-        Assert.Equal(Rest, target.LocalPosition);
+        ComesToRest(f, target, swing);
     }
 
     [Fact]
@@ -83,9 +89,7 @@ public class SwingsBackTests
         Assert.True(swing.Swinging);
         Assert.Equal(2.5f, FromBar(target), 3);
 
-        f.RunSeconds(20);
-        Assert.False(swing.Swinging);
-        Assert.Equal(Rest, target.LocalPosition);
+        ComesToRest(f, target, swing);
     }
 
     [Fact]
