@@ -73,12 +73,17 @@ public sealed class AudioSystem
             // Voices that ended by themselves are forgotten now and then.
             if (voiceClips.Count > 256)
             {
-                foreach (var ended in voiceClips.Keys.Where(v => !Backend.IsPlaying(v)).ToList()) voiceClips.Remove(ended);
-                foreach (var ended in sharers.Keys.Where(v => !Backend.IsPlaying(v)).ToList()) sharers.Remove(ended);
+                ForgetEnded(voiceClips);
+                ForgetEnded(sharers);
             }
             voiceClips[voice] = clip.Name;
         }
         return voice;
+    }
+
+    void ForgetEnded<T>(Dictionary<int, T> byVoice)
+    {
+        foreach (var ended in byVoice.Keys.Where(v => !Backend.IsPlaying(v)).ToList()) byVoice.Remove(ended);
     }
 
     // One clip started several times in one frame (six cupboards closing as a scene starts) would
