@@ -25,7 +25,7 @@ public sealed class SwingsBack : Component
 
     public HingeMachinesObjects? Handle { get; set; }
 
-    SceneNode? Pivot, Target;
+    SceneNode? pivot, target;
     Vec3 restPosition;
     // Radians either way the joint may turn (free without a limit).
     float least = -MathF.PI, greatest = MathF.PI;
@@ -41,33 +41,33 @@ public sealed class SwingsBack : Component
     protected override void onFirstFrame()
     {
         if (Node.GetComponent<CcdChain>() is not { Joints.Count: > 0 } chain || chain.Target == null) return;
-        Pivot = chain.Joints[0];
-        Target = chain.Target;
-        if (Pivot == null) return;
+        pivot = chain.Joints[0];
+        target = chain.Target;
+        if (pivot == null) return;
         if (chain.Limits.Count > 0)
         {
             least = chain.Limits[0].X * MathF.PI / 180f;
             greatest = chain.Limits[0].Y * MathF.PI / 180f;
         }
-        restPosition = Target!.LocalPosition;
-        rope = Vec3.Distance(restPosition, Pivot!.LocalPosition);
+        restPosition = target!.LocalPosition;
+        rope = Vec3.Distance(restPosition, pivot!.LocalPosition);
     }
 
     protected override void onFrame()
     {
-        if (Pivot == null || Target == null || rope <= 0) return;
+        if (pivot == null || target == null || rope <= 0) return;
         float dt = Time.DeltaTime;
         bool held = Handle != null && Handle!.IsActiveAndEnabled && Handle.Held;
         if (framesRun < 2 && ++framesRun == 2 && !held)
         {
-            angle = AngleOf(Target!.LocalPosition);
+            angle = AngleOf(target!.LocalPosition);
             StartSwinging(0);
         }
         if (held)
         {
             // Follow the finger, keeping its motion for the let-go (from the press on: the
             // swing may have been moved by something else since it last swung).
-            float now = AngleOf(Target!.LocalPosition);
+            float now = AngleOf(target!.LocalPosition);
             if (!wasHeld)
             {
                 angle = now;
@@ -80,7 +80,7 @@ public sealed class SwingsBack : Component
         else if (wasHeld) StartSwinging(speed);
         wasHeld = held;
         if (!swinging || dt <= 0) return;
-        if (MathF.Abs(AngleOf(Target!.LocalPosition) - angle) > ForeignTurn)
+        if (MathF.Abs(AngleOf(target!.LocalPosition) - angle) > ForeignTurn)
         {
             swinging = false;
             return;
@@ -94,7 +94,7 @@ public sealed class SwingsBack : Component
         }
         if (MathF.Abs(angle) < RestAngle && MathF.Abs(speed) < RestSpeed)
         {
-            Target.LocalPosition = restPosition;
+            target.LocalPosition = restPosition;
             swinging = false;
             return;
         }
@@ -110,13 +110,13 @@ public sealed class SwingsBack : Component
     // 0 hanging straight down from the pivot, positive to the right (anticlockwise seen from the front).
     float AngleOf(Vec3 local)
     {
-        var d = local - Pivot!.LocalPosition;
+        var d = local - pivot!.LocalPosition;
         return MathF.Atan2(d.X, -d.Y);
     }
 
     void Place()
     {
-        var p = Pivot!.LocalPosition;
-        Target!.LocalPosition = new Vec3(p.X + rope * MathF.Sin(angle), p.Y - rope * MathF.Cos(angle), restPosition.Z);
+        var p = pivot!.LocalPosition;
+        target!.LocalPosition = new Vec3(p.X + rope * MathF.Sin(angle), p.Y - rope * MathF.Cos(angle), restPosition.Z);
     }
 }
