@@ -41,6 +41,7 @@ static class RoomBench
     public static void Headless(IReadOnlyList<int> multiples)
     {
         const int frames = 2000;
+        var busy = new ArithmeticLoop();
         Console.WriteLine($"headless, {frames} fixed frames after {WarmUp} untimed ones, then {frames} more once the runtime has stopped compiling (steady);");
         Console.WriteLine($"each against a busy loop of the same median length timed the same way in the same run (the machine's own spread)");
         Console.WriteLine("| things | median µs | p99 µs | p99 / median | busy loop p99 / median | steady median µs | steady p99 µs | steady p99 / median | busy loop p99 / median |");
@@ -53,50 +54,19 @@ static class RoomBench
             HeadlessRunner.Run(engine, WarmUp);
             var first = new FrameStats(frames);
             HeadlessRunner.Run(engine, frames, first);
-            var firstFloor = BusyLoopSpread(first.Work.Median, frames);
+            var firstFloor = Ratio(busy.Spread(first.Work.Median, frames));
             RunUntilCompiled(engine);
             var steady = new FrameStats(frames);
             HeadlessRunner.Run(engine, frames, steady);
-            var steadyFloor = BusyLoopSpread(steady.Work.Median, frames);
+            var steadyFloor = Ratio(busy.Spread(steady.Work.Median, frames));
             Console.WriteLine($"| {times}× | {Row(first)} | {firstFloor:0.00} | {Row(steady)} | {steadyFloor:0.00} |");
             engine.Shutdown();
         }
     }
 
-    static string Row(FrameStats s) => $"{s.Work.Median * 1000:0.0} | {s.Work.P99 * 1000:0.0} | {s.Work.P99 / s.Work.Median:0.00}";
+    static string Row(FrameStats s) => $"{s.Work.Median * 1000:0.0} | {s.Work.P99 * 1000:0.0} | {Ratio(s.Work):0.00}";
 
-    // A fixed amount of arithmetic that takes about as long as the frame, timed like a frame: what
-    // the operating system's interrupts and the other threads of the machine do to it alone.
-    static double BusyLoopSpread(double medianMs, int runs)
-    {
-        int steps = 1000;
-        while (TimeBusy(steps, 21).Work.Median < medianMs) steps *= 2;
-        steps = (int)(steps * medianMs / TimeBusy(steps, 21).Work.Median);
-        var stats = TimeBusy(steps, runs);
-        return stats.Work.P99 / stats.Work.Median;
-    }
-
-    static FrameStats TimeBusy(int steps, int runs)
-    {
-        var stats = new FrameStats(runs);
-        for (int i = 0; i < runs; i++)
-        {
-            stats.BeginFrame();
-            Busy(steps);
-            stats.EndWork();
-            stats.FrameShown();
-        }
-        return stats;
-    }
-
-    static double sink;
-
-    static void Busy(int steps)
-    {
-        double x = 1;
-        for (int i = 0; i < steps; i++) x = x * 1.0000001 + 1e-9;
-        sink = x;
-    }
+    static double Ratio(FrameStats.Spread s) => s.P99 / s.Median;
 
     // The tiered JIT recompiles hot code in the background, first after 100 ms of quiet; a run
     // shorter than that measures first-tier code. Step on until no method was compiled for a second.
