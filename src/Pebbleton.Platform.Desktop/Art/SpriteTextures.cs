@@ -79,8 +79,10 @@ public sealed class SpriteTextures : IDisposable
             if (sprite.Texture is null && InUse(sprite)) pending.Add(sprite);
         if (pending.Count == 0) return;
         Make(pending);
-        // The pixels are on the GPU now; the folder keeps them for the next time.
+        // The pixels are on the GPU now; the folder keeps them for the next time, and the room
+        // their reading took goes back to the system.
         cache.ForgetMemory();
+        NativeHeap.Trim();
     }
 
     /// <summary>
