@@ -1,4 +1,3 @@
-using System.Buffers;
 using Raylib_cs;
 
 namespace Pebbleton.Platform.Desktop;
@@ -25,6 +24,7 @@ public sealed class SpriteTextures : IDisposable
     readonly List<(Sprite Sprite, RasterImage Image, int Order)> images = new();
     readonly List<(Sprite Sprite, RasterImage Image, AtlasPages<Sprite>.Slot Slot)> placed = new();
     readonly List<Sprite> released = new();
+    readonly byte[] strip = new byte[PaddedPicture.MaxStripBytes(AtlasPages<Sprite>.PageSize, AtlasPages<Sprite>.Padding)];
     Texture2D placeholder;
     Texture2D white;
     bool hasBuiltIns;
@@ -213,16 +213,12 @@ public sealed class SpriteTextures : IDisposable
         var page = pages[slot.Page];
         // The picture goes up with its padding, so the page needs no clearing of its own.
         const int p = AtlasPages<Sprite>.Padding;
-        int w = img.Width + 2 * p, h = img.Height + 2 * p;
-        var padded = ArrayPool<byte>.Shared.Rent(w * h * 4);
-        try
+        fixed (byte* pixels = img.Rgba) Raylib.UpdateTextureRec(page, new Rectangle(slot.X, slot.Y, img.Width, img.Height), pixels);
+        foreach (var edge in PaddedPicture.Edges)
         {
-            PaddedPicture.Write(img.Rgba, img.Width, img.Height, p, padded);
-            fixed (byte* pixels = padded) Raylib.UpdateTextureRec(page, new Rectangle(slot.X - p, slot.Y - p, w, h), pixels);
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(padded);
+            var (x, y, w, h) = PaddedPicture.Strip(edge, img.Width, img.Height, p);
+            PaddedPicture.Write(edge, img.Rgba, img.Width, img.Height, p, strip);
+            fixed (byte* pixels = strip) Raylib.UpdateTextureRec(page, new Rectangle(slot.X + x, slot.Y + y, w, h), pixels);
         }
         sprite.Texture = new TextureRegion(page, new Rectangle(slot.X, slot.Y, img.Width, img.Height));
     }
