@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Pebbleton.Platform;
 
 /// <summary>
@@ -8,6 +10,11 @@ namespace Pebbleton.Platform;
 public sealed class AssetStore
 {
     readonly Dictionary<string, Sprite> sprites = new();
+    // Pictures measured ahead on other threads, waiting to be asked for; a problem is logged
+    // when the picture is taken, on the main thread, as it would be without measuring ahead.
+    readonly ConcurrentDictionary<string, (Sprite Sprite, string? Problem)> measured = new(StringComparer.Ordinal);
+    // The paths already in `sprites`, for the other threads, which may not read that dictionary.
+    readonly ConcurrentDictionary<string, byte> known = new(StringComparer.Ordinal);
 
     public AssetStore(string root) => Root = root;
 
@@ -30,32 +37,36 @@ public sealed class AssetStore
             cached.LastUse = UseGeneration;
             return cached;
         }
-        Sprite sprite;
-        if (!TryResolve(path, out var full) || !File.Exists(full))
-        {
-            Log.Error($"picture \"{path}\" not found under {Root}; a placeholder is drawn");
-            sprite = Placeholder(path);
-        }
-        else
-        {
-            try
-            {
-                if (SvgSafety.Problem(File.ReadAllBytes(full)) is { } refused)
-                {
-                    Log.Error($"picture \"{path}\" is refused: {refused}; a placeholder is drawn");
-                    sprite = Placeholder(path);
-                }
-                else sprite = SpriteMeta.Read(path, full);
-            }
-            catch (Exception e) when (e is FormatException or System.Xml.XmlException or System.Text.Json.JsonException or IOException or InvalidOperationException or IndexOutOfRangeException)
-            {
-                Log.Error($"picture \"{path}\" cannot be read ({e.Message}); a placeholder is drawn");
-                sprite = Placeholder(path);
-            }
-        }
+        var (sprite, problem) = measured.TryRemove(path, out var ahead) ? ahead : Measure(path);
+        if (problem is not null) Log.Error(problem);
         sprite.LastUse = UseGeneration;
         sprites[path] = sprite;
+        known[path] = 0;
         return sprite;
+    }
+
+    /// <summary>
+    /// Measures the pictures not asked for yet, on every core, so a scene built next takes them
+    /// ready (reading and checking an SVG is most of what building a scene's pictures costs). Any thread.
+    /// </summary>
+    public void MeasureAhead(IEnumerable<string> paths) =>
+        Parallel.ForEach(paths.Where(p => !known.ContainsKey(p) && !measured.ContainsKey(p)), path => measured.TryAdd(path, Measure(path)));
+
+    // Reads, checks and measures one picture; touches nothing shared.
+    (Sprite, string?) Measure(string path)
+    {
+        if (!TryResolve(path, out var full) || !File.Exists(full))
+            return (Placeholder(path), $"picture \"{path}\" not found under {Root}; a placeholder is drawn");
+        try
+        {
+            if (SvgSafety.Problem(File.ReadAllBytes(full)) is { } refused)
+                return (Placeholder(path), $"picture \"{path}\" is refused: {refused}; a placeholder is drawn");
+            return (SpriteMeta.Read(path, full), null);
+        }
+        catch (Exception e) when (e is FormatException or System.Xml.XmlException or System.Text.Json.JsonException or IOException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            return (Placeholder(path), $"picture \"{path}\" cannot be read ({e.Message}); a placeholder is drawn");
+        }
     }
 
     /// <summary>The full path of a sound file, or null (logged) when it is not there.</summary>

@@ -62,6 +62,7 @@ public sealed class SceneLibrary
         var file = DisplayName(full);
         var problems = new SceneProblems();
         var document = SceneJson.ReadFile(full, file, problems.Errors);
+        if (document is not null) Assets.MeasureAhead(ScenePictures.Of(document.RootElement, Path.Combine(Folder, TemplatesFolder)));
         return new ParsedScene(name, BuildList.IndexOf(name), file, document, problems);
     }
 
