@@ -62,8 +62,19 @@ public sealed class SceneLibrary
         var file = DisplayName(full);
         var problems = new SceneProblems();
         var document = SceneJson.ReadFile(full, file, problems.Errors);
-        if (document is not null) Assets.MeasureAhead(ScenePictures.Of(document.RootElement, Path.Combine(Folder, TemplatesFolder)));
         return new ParsedScene(name, BuildList.IndexOf(name), file, document, problems);
+    }
+
+    /// <summary>
+    /// Reads a scene for a background load, and measures the pictures it names on every core
+    /// meanwhile, so that building it on the main thread takes them ready (measuring them there
+    /// was a third of the build). Any thread.
+    /// </summary>
+    internal ParsedScene ReadAhead(string name)
+    {
+        var parsed = Read(name);
+        if (parsed.Document is { } document) Assets.MeasureAhead(ScenePictures.Of(document.RootElement, Path.Combine(Folder, TemplatesFolder)));
+        return parsed;
     }
 
     /// <summary>Builds a parsed scene on the main thread; every problem lands in <see cref="ParsedScene.Problems"/>, and any error throws.</summary>

@@ -58,7 +58,7 @@ public sealed class SceneManager : IFrameStep
     public SceneLoadOperation LoadSceneAsync(string name)
     {
         CheckListed(name);
-        var operation = new SceneLoadOperation(name, Library.BuildList.IndexOf(name), Task.Run(() => Library.Read(name)), engine.Clock.FrameCount);
+        var operation = new SceneLoadOperation(name, Library.BuildList.IndexOf(name), Task.Run(() => Library.ReadAhead(name)), engine.Clock.FrameCount);
         loading.Add(operation);
         return operation;
     }
