@@ -10,11 +10,12 @@ namespace Pebbleton.Platform;
 public sealed class AssetStore
 {
     readonly Dictionary<string, Sprite> sprites = new();
-    // Pictures measured ahead on other threads, waiting to be asked for; a problem is logged
-    // when the picture is taken, on the main thread, as it would be without measuring ahead.
-    readonly ConcurrentDictionary<string, (Sprite Sprite, string? Problem)> measured = new(StringComparer.Ordinal);
-    // The paths already in `sprites`, for the other threads, which may not read that dictionary.
-    readonly ConcurrentDictionary<string, byte> known = new(StringComparer.Ordinal);
+    // Every picture measured, ahead on other threads or when first asked for; the other threads
+    // may not read `sprites`. A problem is logged as the picture is first asked for, on the main
+    // thread, as it would be without measuring ahead. (A class: generic code over it comes compiled.)
+    readonly ConcurrentDictionary<string, Measured> measured = new(StringComparer.Ordinal);
+
+    sealed record Measured(Sprite Sprite, string? Problem);
 
     public AssetStore(string root) => Root = root;
 
@@ -37,11 +38,11 @@ public sealed class AssetStore
             cached.LastUse = UseGeneration;
             return cached;
         }
-        var (sprite, problem) = measured.TryRemove(path, out var ahead) ? ahead : Measure(path);
-        if (problem is not null) Log.Error(problem);
+        if (!measured.TryGetValue(path, out var picture)) measured[path] = picture = Measure(path);
+        if (picture.Problem is not null) Log.Error(picture.Problem);
+        var sprite = picture.Sprite;
         sprite.LastUse = UseGeneration;
         sprites[path] = sprite;
-        known[path] = 0;
         return sprite;
     }
 
@@ -50,22 +51,22 @@ public sealed class AssetStore
     /// ready (reading and checking an SVG is most of what building a scene's pictures costs). Any thread.
     /// </summary>
     public void MeasureAhead(IEnumerable<string> paths) =>
-        Parallel.ForEach(paths.Where(p => !known.ContainsKey(p) && !measured.ContainsKey(p)), path => measured.TryAdd(path, Measure(path)));
+        Parallel.ForEach(paths.Where(p => !measured.ContainsKey(p)), path => measured.TryAdd(path, Measure(path)));
 
     // Reads, checks and measures one picture; touches nothing shared.
-    (Sprite, string?) Measure(string path)
+    Measured Measure(string path)
     {
         if (!TryResolve(path, out var full) || !File.Exists(full))
-            return (Placeholder(path), $"picture \"{path}\" not found under {Root}; a placeholder is drawn");
+            return new(Placeholder(path), $"picture \"{path}\" not found under {Root}; a placeholder is drawn");
         try
         {
             if (SvgSafety.Problem(File.ReadAllBytes(full)) is { } refused)
-                return (Placeholder(path), $"picture \"{path}\" is refused: {refused}; a placeholder is drawn");
-            return (SpriteMeta.Read(path, full), null);
+                return new(Placeholder(path), $"picture \"{path}\" is refused: {refused}; a placeholder is drawn");
+            return new(SpriteMeta.Read(path, full), null);
         }
         catch (Exception e) when (e is FormatException or System.Xml.XmlException or System.Text.Json.JsonException or IOException or InvalidOperationException or IndexOutOfRangeException)
         {
-            return (Placeholder(path), $"picture \"{path}\" cannot be read ({e.Message}); a placeholder is drawn");
+            return new(Placeholder(path), $"picture \"{path}\" cannot be read ({e.Message}); a placeholder is drawn");
         }
     }
 
