@@ -108,7 +108,7 @@ int RunWindow(CommandLine line)
         if (line.Frames == 0) engine.Gate.Reseed(Environment.TickCount);
         if (expectedScreen is { } screen) engine.Screen.Size = screen;
         loaded = GameStart.StartScene(engine, scenesFolder, line.Scene, frameLockedLoads: false);
-        if (SceneCamera.Main is { } camera) SpriteTextures.Prefetch(engine.Assets, artCache, DesktopHost.ExpectedDensity(dataDir, camera.ShownOrthographicSize));
+        if (SceneCamera.Main is { } camera) SpriteTextures.Prefetch(engine.Assets.LoadedSprites, engine.Assets, artCache, DesktopHost.ExpectedDensity(dataDir, camera.ShownOrthographicSize));
     }
     // The settings and the places' memory are read at once on a thread of their own: that is the
     // JSON reader's first use, which takes a while. Once the display has answered, a helper opens

@@ -86,16 +86,23 @@ public sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>
-    /// Reads the cached pixels of every loaded picture at <paramref name="density"/> into the
-    /// cache's memory, on every core, without a window (the start does it while the window opens).
+    /// Reads the cached pixels of <paramref name="sprites"/> at <paramref name="density"/> into the
+    /// cache's memory, on every core, without a window: the start does it while the window opens.
     /// </summary>
-    public static void Prefetch(AssetStore assets, ArtCache cache, float density)
-    {
-        var sprites = assets.LoadedSpriteValues.Where(s => !s.IsPlaceholder).ToList();
-        Parallel.ForEach(sprites, sprite =>
+    public static void Prefetch(IEnumerable<Sprite> sprites, AssetStore assets, ArtCache cache, float density) =>
+        Parallel.ForEach(sprites.Where(s => !s.IsPlaceholder && s.Texture is null), sprite =>
         {
             if (assets.TryResolve(sprite.Name, out var path)) cache.TryCached(path, density * 100f / sprite.PixelsPerUnit);
         });
+
+    /// <summary>
+    /// Reads the pixels of pictures a scene loading in the background names, on the loading
+    /// thread, at the density pictures are made at now; the scene's first frame then only uploads them.
+    /// </summary>
+    public void PrefetchAhead(IReadOnlyList<Sprite> sprites)
+    {
+        float density = Density;
+        if (density > 0) Prefetch(sprites, assets, cache, density);
     }
 
     /// <summary>A new scene is shown: pages that only hold pictures of scenes gone are freed.</summary>

@@ -107,6 +107,7 @@ public sealed class DesktopHost : IDisposable
         engine = e;
         textures?.Dispose();
         textures = new SpriteTextures(e.Assets, cache);
+        e.Assets.MeasuredAhead = textures.PrefetchAhead;
         world = new WorldRenderer(textures, batch);
         ui?.Dispose();
         ui = new UiRenderer(e.Assets, textures, batch);

@@ -48,10 +48,23 @@ public sealed class AssetStore
 
     /// <summary>
     /// Measures the pictures not asked for yet, on every core, so a scene built next takes them
-    /// ready (reading and checking an SVG is most of what building a scene's pictures costs). Any thread.
+    /// ready (reading and checking an SVG is most of what building a scene's pictures costs), then
+    /// hands all of them to <see cref="MeasuredAhead"/>. Any thread.
     /// </summary>
-    public void MeasureAhead(IEnumerable<string> paths) =>
+    public void MeasureAhead(IReadOnlyCollection<string> paths)
+    {
         Parallel.ForEach(paths.Where(p => !measured.ContainsKey(p)), path => measured.TryAdd(path, Measure(path)));
+        var pictures = new List<Sprite>(paths.Count);
+        foreach (var path in paths)
+            if (measured.TryGetValue(path, out var picture) && !picture.Sprite.IsPlaceholder) pictures.Add(picture.Sprite);
+        MeasuredAhead?.Invoke(pictures);
+    }
+
+    /// <summary>
+    /// Called on the measuring thread with the pictures a scene read ahead names, before the scene
+    /// is built: the window reads their pixels meanwhile.
+    /// </summary>
+    public Action<IReadOnlyList<Sprite>>? MeasuredAhead { get; set; }
 
     // Reads, checks and measures one picture; touches nothing shared.
     Measured Measure(string path)

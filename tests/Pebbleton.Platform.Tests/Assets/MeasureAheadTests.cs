@@ -35,12 +35,16 @@ public class MeasureAheadTests
     public void A_picture_measured_ahead_is_the_one_asked_for_and_its_problem_is_logged_once_when_it_is_asked_for()
     {
         var store = SceneFixtures.Assets();
+        IReadOnlyList<Sprite>? handed = null;
+        store.MeasuredAhead = pictures => handed = pictures;
         Log.Clear();
 
         store.MeasureAhead(["art/dot.svg", "art/peek.svg", "art/none.svg"]);
 
         Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
         var dot = store.Sprite("art/dot.svg");
+        // The window reads the pixels of those that can be drawn, before the scene is built.
+        Assert.Same(dot, Assert.Single(handed!));
         var fresh = SceneFixtures.Assets().Sprite("art/dot.svg");
         Assert.Equal((fresh.PixelSize, fresh.Pivot, fresh.PixelsPerUnit), (dot.PixelSize, dot.Pivot, dot.PixelsPerUnit));
         Assert.True(store.Sprite("art/peek.svg").IsPlaceholder);
