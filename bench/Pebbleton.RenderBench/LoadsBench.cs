@@ -4,9 +4,9 @@ using Pebbleton.Platform;
 using Pebbleton.Platform.Desktop;
 
 /// <summary>
-/// Resident memory over 50 scene loads in the window, four play scenes in turn: after each
-/// load, each measured after a full collection and a
-/// few frames, with the atlas pages alive at that moment.
+/// Resident memory over 50 scene loads in the window, four play scenes in turn, each after the
+/// first a background load as the game makes them: after each load, measured after a full
+/// collection and a few frames, with the atlas pages alive at that moment.
 /// </summary>
 static class LoadsBench
 {
@@ -25,8 +25,10 @@ static class LoadsBench
         for (int i = 0; i < loads; i++)
         {
             var scene = scenes[i % scenes.Length];
-            GameStart.StartScene(engine, folder, scene, frameLockedLoads: false);
+            if (i == 0) GameStart.StartScene(engine, folder, scene, frameLockedLoads: false);
+            else Scenes.LoadSceneAsync(scene);
             host.Run();
+            if (engine.Scene.Name != scene) throw new InvalidOperationException($"{scene} did not load within {FramesPerLoad} frames");
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
