@@ -5,6 +5,7 @@ using Pebbleton.Platform;
 /// 200 animators on the eight-part character rig, each playing the grown-up rig's looping
 /// Idle clip (24 tracks, keys every few hundredths of a second): one frame of sampling them
 /// (must not allocate), and starting a state on all of them, which resolves the tracks' paths.
+/// And reading that clip's file, which a scene's build does for each clip its characters name.
 /// </summary>
 [MemoryDiagnoser]
 public class AnimBench
@@ -16,6 +17,7 @@ public class AnimBench
     Engine engine = null!;
     AnimController[] animators = null!;
     bool idle;
+    string idleFile = "";
 
     [GlobalSetup]
     public void Setup()
@@ -33,10 +35,14 @@ public class AnimBench
         }
         idle = true;
         for (int i = 0; i < 10; i++) engine.Step(Frame);
+        idleFile = File.ReadAllText(Path.Combine(AssetPaths.FindAssetsRoot(), "anims", "adult", "Idle.json"));
     }
 
     [Benchmark]
     public void SampleFrame() => engine.Step(Frame);
+
+    [Benchmark]
+    public AnimClip ReadClip() => AnimClipReader.Read(idleFile, "Idle", engine.Assets, "anims/adult/Idle.json");
 
     [Benchmark]
     public void StartState()

@@ -79,23 +79,28 @@ internal static class AnimClipReader
         var flags = kind == AnimProperty.Active ? new bool[count] : null;
         int width = 0;
         int i = 0;
+        // A key's place in the file is spelled out only when something is wrong with it: spelling
+        // it for every key and number made reading a clip several times slower.
+        string KeyAt(int part = -1) => part < 0 ? SceneJson.Item(keysAt, i) : SceneJson.Item(SceneJson.Item(keysAt, i), part);
         foreach (var key in keys.EnumerateArray())
         {
-            var keyAt = SceneJson.Item(keysAt, i);
-            if (key.ValueKind != JsonValueKind.Array || key.GetArrayLength() != 2) throw Problem(keyAt, $"expected a key [time, value], found {SceneJson.Describe(key)}");
-            times[i] = Time(key[0], SceneJson.Item(keyAt, 0));
-            if (i > 0 && times[i] < times[i - 1]) throw Problem(SceneJson.Item(keyAt, 0), "keys must be in time order");
+            if (key.ValueKind != JsonValueKind.Array || key.GetArrayLength() != 2) throw Problem(KeyAt(), $"expected a key [time, value], found {SceneJson.Describe(key)}");
+            var time = key[0];
+            times[i] = IsNumber(time, out float t) && t >= 0 ? t : Time(time, KeyAt(0));
+            if (i > 0 && times[i] < times[i - 1]) throw Problem(KeyAt(0), "keys must be in time order");
             var value = key[1];
-            var valueAt = SceneJson.Item(keyAt, 1);
             switch (kind)
             {
                 case AnimProperty.Sprite:
+                    var valueAt = KeyAt(1);
                     using (Log.AskedBy($"assets/{source}: {valueAt}")) sprites![i] = assets.Sprite(Text(value, valueAt));
                     break;
-                case AnimProperty.Active: flags![i] = Flag(value, valueAt); break;
+                case AnimProperty.Active:
+                    flags![i] = value.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => Flag(value, KeyAt(1)) };
+                    break;
                 default:
-                    var (vector, keyWidth) = Vector(value, valueAt, kind);
-                    if (i > 0 && keyWidth != width) throw Problem(valueAt, "every key of a track gives the same number of values");
+                    var (vector, keyWidth) = TryVector(value, kind, out var read) ? read : Vector(value, KeyAt(1), kind);
+                    if (i > 0 && keyWidth != width) throw Problem(KeyAt(1), "every key of a track gives the same number of values");
                     vectors![i] = vector;
                     width = keyWidth;
                     break;
@@ -103,6 +108,26 @@ internal static class AnimClipReader
             i++;
         }
         return new AnimTrack(path, kind, times, vectors, hasZ: width == 3, sprites, flags);
+    }
+
+    /// <summary><see cref="Vector"/> for a sound value, without its place in the file; false for any other.</summary>
+    static bool TryVector(JsonElement json, AnimProperty kind, out (Vec3 Value, int Width) read)
+    {
+        read = default;
+        if (kind == AnimProperty.Rotation && json.ValueKind == JsonValueKind.Number)
+        {
+            if (!IsNumber(json, out float angle)) return false;
+            read = (new Vec3(0, 0, angle), 1);
+            return true;
+        }
+        if (json.ValueKind != JsonValueKind.Array) return false;
+        int width = json.GetArrayLength();
+        if (width < (kind == AnimProperty.Rotation ? 3 : 2) || width > 3) return false;
+        if (!IsNumber(json[0], out float x) || !IsNumber(json[1], out float y)) return false;
+        float z = 0;
+        if (width == 3 && !IsNumber(json[2], out z)) return false;
+        read = (new Vec3(x, y, z), width);
+        return true;
     }
 
     /// <summary>A position or scale [x, y] / [x, y, z]; a rotation angle (kept in z) or Euler [x, y, z].</summary>
@@ -208,10 +233,13 @@ internal static class AnimClipReader
         return seconds >= 0 ? seconds : throw Problem(at, $"a time cannot be negative ({seconds})");
     }
 
-    static float Number(JsonElement json, string at)
+    static float Number(JsonElement json, string at) =>
+        IsNumber(json, out float f) ? f : throw Problem(at, $"expected a number, found {SceneJson.Describe(json)}");
+
+    static bool IsNumber(JsonElement json, out float f)
     {
-        if (json.ValueKind == JsonValueKind.Number && float.IsFinite((float)json.GetDouble())) return (float)json.GetDouble();
-        throw Problem(at, $"expected a number, found {SceneJson.Describe(json)}");
+        f = json.ValueKind == JsonValueKind.Number ? (float)json.GetDouble() : float.NaN;
+        return float.IsFinite(f);
     }
 
     static int WholeNumber(JsonElement json, string at) =>

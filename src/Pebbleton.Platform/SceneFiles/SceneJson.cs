@@ -40,9 +40,12 @@ internal static class SceneJson
         try
         {
             var document = JsonDocument.Parse(text, options);
-            if (BrokenString(document.RootElement, "$") is not { } broken) return document;
+            var at = new List<(string? Key, int Index)>();
+            if (BrokenString(document.RootElement, at) is not { } reason) return document;
             document.Dispose();
-            problems.Add(new SceneProblem(file, broken.path, broken.reason));
+            var path = "$";
+            for (int i = at.Count - 1; i >= 0; i--) path = at[i].Key is { } key ? Key(path, key) : Item(path, at[i].Index);
+            problems.Add(new SceneProblem(file, path, reason));
             return null;
         }
         catch (JsonException e)
@@ -59,25 +62,39 @@ internal static class SceneJson
     /// <summary>
     /// The first string or key that is not valid Unicode (an escape such as "\ud800" alone), which
     /// every later read would throw on; null when all are sound. Checked once, right after parsing.
+    /// Its place is spelled out only once one is found: <paramref name="at"/> gets the keys and
+    /// indices that lead to it, innermost first (spelling the path of every number of an
+    /// animation clip made reading it several times slower).
     /// </summary>
-    static (string path, string reason)? BrokenString(JsonElement e, string path)
+    static string? BrokenString(JsonElement e, List<(string? Key, int Index)> at)
     {
         switch (e.ValueKind)
         {
             case JsonValueKind.String:
-                return Readable(e) ? null : (path, "this text is not valid Unicode (a lone surrogate escape such as \\ud800)");
+                return Readable(e) ? null : "this text is not valid Unicode (a lone surrogate escape such as \\ud800)";
             case JsonValueKind.Array:
                 int i = 0;
                 foreach (var item in e.EnumerateArray())
-                    if (BrokenString(item, Item(path, i++)) is { } found) return found;
+                {
+                    if (BrokenString(item, at) is { } found)
+                    {
+                        at.Add((null, i));
+                        return found;
+                    }
+                    i++;
+                }
                 return null;
             case JsonValueKind.Object:
                 foreach (var p in e.EnumerateObject())
                 {
                     string name;
                     try { name = p.Name; }
-                    catch (InvalidOperationException) { return (path, "a key of this object is not valid Unicode (a lone surrogate escape such as \\ud800)"); }
-                    if (BrokenString(p.Value, Key(path, name)) is { } found) return found;
+                    catch (InvalidOperationException) { return "a key of this object is not valid Unicode (a lone surrogate escape such as \\ud800)"; }
+                    if (BrokenString(p.Value, at) is { } found)
+                    {
+                        at.Add((name, 0));
+                        return found;
+                    }
                 }
                 return null;
             default:
