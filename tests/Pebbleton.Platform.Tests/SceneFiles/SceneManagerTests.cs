@@ -132,6 +132,23 @@ public sealed class SceneManagerTests : IDisposable
     }
 
     [Fact]
+    public async Task An_async_load_measures_the_pictures_of_its_scene_and_templates_while_it_reads_and_the_build_takes_them()
+    {
+        var library = SceneFixtures.Library();
+        IReadOnlyList<Sprite>? measured = null;
+        library.Assets.MeasuredAhead = pictures => measured = pictures;
+        var manager = Manager(library);
+
+        var operation = manager.LoadSceneAsync("Room");
+        await operation.Parsing;
+
+        // The room names art/dot.svg itself and through its Cup copy: one picture, measured once.
+        var dot = Assert.Single(measured!);
+        engine.Step(Frame);
+        Assert.Same(dot, engine.Scene.Node("Room/Shelf").GetComponent<SpriteView>()!.Sprite);
+    }
+
+    [Fact]
     public void An_async_load_asked_for_in_a_frame_waits_for_the_next_frame_even_when_ready()
     {
         var manager = Manager();
