@@ -88,11 +88,19 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>
     /// Reads the cached pixels of <paramref name="sprites"/> at <paramref name="density"/> into the
     /// cache's memory, on every core, without a window: the start does it while the window opens.
+    /// A picture that cannot be read ahead is left to its upload, which reads it again and reports it.
     /// </summary>
     public static void Prefetch(IEnumerable<Sprite> sprites, AssetStore assets, ArtCache cache, float density) =>
         Parallel.ForEach(sprites.Where(s => !s.IsPlaceholder && s.Texture is null), sprite =>
         {
-            if (assets.TryResolve(sprite.Name, out var path)) cache.TryCached(path, density * 100f / sprite.PixelsPerUnit);
+            try
+            {
+                if (assets.TryResolve(sprite.Name, out var path)) cache.TryCached(path, density * 100f / sprite.PixelsPerUnit);
+            }
+            catch (Exception)
+            {
+                // Reported by the upload.
+            }
         });
 
     /// <summary>
